@@ -1,0 +1,48 @@
+namespace Engine;
+
+/// <summary>Decoded or streamable sound data held by an audio backend.</summary>
+public interface IAudioClipData : IDisposable
+{
+    /// <summary>Length in seconds.</summary>
+    float Length { get; }
+
+    /// <summary>True when the clip is streamed from its encoded form (music) rather than decoded whole.</summary>
+    bool IsStream { get; }
+}
+
+/// <summary>One playing instance of a clip. Its position is read from the device and may be coarse.</summary>
+public interface IAudioVoice : IDisposable
+{
+    void Play();
+    void Pause();
+    void Resume();
+    void Stop();
+
+    /// <summary>Moves playback to a time in seconds.</summary>
+    void Seek(float seconds);
+
+    /// <summary>The playback position the device reports, in seconds of the clip.</summary>
+    float DevicePosition { get; }
+
+    /// <summary>True while the device is playing (false once a non-looping clip has reached its end).</summary>
+    bool IsPlaying { get; }
+
+    float Volume { set; }
+    float Pitch { set; }
+    bool Loop { set; }
+}
+
+/// <summary>What the engine needs from a sound backend.</summary>
+public interface IAudioBackend : IDisposable
+{
+    /// <summary>False for the silent backend, or when no sound device opened.</summary>
+    bool IsDeviceReady { get; }
+
+    /// <summary>Loads WAV, OGG or MP3 data; null (with a logged error) when it cannot be decoded.</summary>
+    IAudioClipData? LoadClip(byte[] data, string extension, bool stream, string name);
+
+    IAudioVoice CreateVoice(IAudioClipData clip);
+
+    /// <summary>Called once a frame: feeds streams, recycles finished one-shots.</summary>
+    void Update();
+}

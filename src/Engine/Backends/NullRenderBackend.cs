@@ -1,0 +1,93 @@
+using System.Buffers.Binary;
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Draws nothing: counts draw calls and gives textures their real sizes (read from the PNG header) and fonts
+/// approximate metrics, so layout and tests behave as they would in a window.
+/// </summary>
+public sealed class NullRenderBackend : IRenderBackend
+{
+    public NullRenderBackend(int width = 1280, int height = 720)
+    {
+        ScreenWidth = width;
+        ScreenHeight = height;
+        WhiteTexture = new NullTexture(1, 1);
+    }
+
+    public int ScreenWidth { get; set; }
+    public int ScreenHeight { get; set; }
+    public ITexture WhiteTexture { get; }
+
+    /// <summary>Textures drawn in the last finished frame.</summary>
+    public int LastFrameTextureDraws { get; private set; }
+
+    /// <summary>Glyphs drawn in the last finished frame.</summary>
+    public int LastFrameGlyphDraws { get; private set; }
+
+    public int FramesDrawn { get; private set; }
+
+    private int textureDraws;
+    private int glyphDraws;
+
+    /// <summary>When set, receives every texture draw (for tests that check what was drawn where).</summary>
+    public Action<ITexture, RectF, Vector2, Vector2, Color>? OnDrawTexture { get; set; }
+
+    public ITexture? LoadTexture(byte[] encoded, string name)
+    {
+        // PNG: 8-byte signature, then the IHDR chunk whose data starts with width and height (big endian).
+        ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+        if (encoded.Length < 24 || !encoded.AsSpan(0, 8).SequenceEqual(signature)) return null;
+        int w = BinaryPrimitives.ReadInt32BigEndian(encoded.AsSpan(16, 4));
+        int h = BinaryPrimitives.ReadInt32BigEndian(encoded.AsSpan(20, 4));
+        return w > 0 && h > 0 ? new NullTexture(w, h) : null;
+    }
+
+    public IFontFace? LoadFont(byte[] ttf, int baseSize, int[] codepoints, string name) =>
+        ttf.Length >= 12 ? new NullFont(baseSize) : null;
+
+    public void BeginFrame(Color clear)
+    {
+        textureDraws = 0;
+        glyphDraws = 0;
+    }
+
+    public void DrawTexture(ITexture texture, RectF source, Vector2 position, Vector2 size, Vector2 pivot, float rotationDegrees, Color tint)
+    {
+        textureDraws++;
+        OnDrawTexture?.Invoke(texture, source, position, size, tint);
+    }
+
+    public void DrawGlyph(IFontFace font, int codepoint, Vector2 position, float size, Color color) => glyphDraws++;
+
+    public void BeginClip(int x, int y, int width, int height) { }
+
+    public void EndClip() { }
+
+    public void EndFrame()
+    {
+        LastFrameTextureDraws = textureDraws;
+        LastFrameGlyphDraws = glyphDraws;
+        FramesDrawn++;
+    }
+
+    public bool SaveScreenshot(string path) => false;
+
+    public void Dispose() { }
+
+    private sealed class NullTexture(int width, int height) : ITexture
+    {
+        public int Width { get; } = width;
+        public int Height { get; } = height;
+        public void Dispose() { }
+    }
+
+    private sealed class NullFont(int baseSize) : IFontFace
+    {
+        public int BaseSize { get; } = baseSize;
+        public float GetAdvance(int codepoint, float size) => (codepoint == ' ' ? 0.3f : 0.55f) * size;
+        public float GetLineHeight(float size) => size * 1.2f;
+        public void Dispose() { }
+    }
+}

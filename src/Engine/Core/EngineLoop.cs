@@ -1,0 +1,127 @@
+using System.Collections.Concurrent;
+
+namespace Engine;
+
+/// <summary>What a host gives the engine: its clock, backends and folders.</summary>
+public sealed class EngineOptions
+{
+    public required IClock Clock { get; init; }
+    public required IRenderBackend Renderer { get; init; }
+    public required IAudioBackend Audio { get; init; }
+    public required IInputSource Input { get; init; }
+
+    /// <summary>Folder of built-in resources (content/).</summary>
+    public required string ContentRoot { get; init; }
+
+    /// <summary>Folder for stored preferences, the log, downloads and the player's own files.</summary>
+    public required string DataDirectory { get; init; }
+}
+
+/// <summary>The phases after LateUpdate where later facilities (animators, trigger contacts) plug in.</summary>
+public enum FramePhase { Animation, Physics }
+
+/// <summary>
+/// One running engine: its objects, scenes, clock and facilities. A frame runs in this order: queued work from
+/// other threads, input, time, scene preparation, Start, Update, routines, LateUpdate, tweens, animation,
+/// trigger contacts, destruction and scene swaps, sound feeding, then drawing.
+/// </summary>
+public sealed class EngineLoop : IDisposable
+{
+    [ThreadStatic] private static EngineLoop? threadCurrent;
+    private static EngineLoop? processCurrent;
+
+    private readonly ConcurrentQueue<Action> mainThreadQueue = new();
+    private readonly List<Action> animationSystems = new();
+    private readonly List<Action> physicsSystems = new();
+
+    public EngineLoop(EngineOptions options)
+    {
+        Options = options;
+        threadCurrent = this;
+        processCurrent = this;
+        Time = new TimeState(options.Clock);
+        Objects = new ObjectRegistry(this);
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneManager(this);
+        Preferences = new PreferenceStore(Path.Combine(options.DataDirectory, PreferenceStore.FileName));
+        Resources = new ResourceCache(this, options.ContentRoot);
+        Rendering = new RenderSystem(this, options.Renderer);
+        Audio = new AudioSystem(this, options.Audio);
+        Input = new InputSystem(this, options.Input);
+        Tweens = new TweenSystem(this);
+    }
+
+    /// <summary>The engine of the calling thread (or, from other threads, the last one created).</summary>
+    public static EngineLoop Current => threadCurrent ?? processCurrent ?? throw new InvalidOperationException("No engine is running.");
+
+    public static bool HasCurrent => (threadCurrent ?? processCurrent) is not null;
+
+    public EngineOptions Options { get; }
+    public TimeState Time { get; }
+    internal ObjectRegistry Objects { get; }
+    internal RoutineScheduler Routines { get; }
+    public SceneManager Scenes { get; }
+    public PreferenceStore Preferences { get; }
+    public ResourceCache Resources { get; }
+    public RenderSystem Rendering { get; }
+    public AudioSystem Audio { get; }
+    public InputSystem Input { get; }
+    public TweenSystem Tweens { get; }
+
+    /// <summary>True while a frame's game callbacks run; scene loads asked for then wait for the frame's end.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>Set by the game (or the window's close button) to end the run after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public event Action? Quitting;
+
+    public void Quit() => QuitRequested = true;
+
+    public int LiveObjectCount => Objects.LiveObjectCount;
+
+    /// <summary>Queues work from another thread (a finished web request, an advert callback) for the start of the next frame.</summary>
+    public void RunOnMainThread(Action action) => mainThreadQueue.Enqueue(action);
+
+    /// <summary>Adds a per-frame tick in one of the phases after LateUpdate.</summary>
+    public void AddSystem(FramePhase phase, Action tick) => (phase == FramePhase.Animation ? animationSystems : physicsSystems).Add(tick);
+
+    /// <summary>Runs one frame.</summary>
+    public void Step()
+    {
+        threadCurrent = this;
+        InFrame = true;
+        while (mainThreadQueue.TryDequeue(out var action))
+        {
+            try { action(); }
+            catch (Exception e) { global::Engine.Log.Error($"Queued work failed: {e}"); }
+        }
+        Input.BeginFrame();
+        Time.Advance();
+        Scenes.AdvanceAsyncLoads();
+        Objects.RunStarts();
+        Objects.RunUpdates();
+        Routines.ResumeAll();
+        Objects.RunLateUpdates();
+        Tweens.Update();
+        for (int i = 0; i < animationSystems.Count; i++) animationSystems[i]();
+        for (int i = 0; i < physicsSystems.Count; i++) physicsSystems[i]();
+        Objects.ProcessDestroys();
+        Scenes.ProcessPendingLoads();
+        Objects.CompactLists();
+        InFrame = false;
+        Audio.Update();
+        Rendering.Render();
+    }
+
+    public void Dispose()
+    {
+        try { Quitting?.Invoke(); }
+        catch (Exception e) { global::Engine.Log.Error($"Quit handler failed: {e}"); }
+        Preferences.Save();
+        Audio.Dispose();
+        Resources.Dispose();
+        if (ReferenceEquals(threadCurrent, this)) threadCurrent = null;
+        if (ReferenceEquals(processCurrent, this)) processCurrent = null;
+    }
+}
