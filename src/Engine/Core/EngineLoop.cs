@@ -22,7 +22,7 @@ public enum FramePhase { Animation, Physics }
 
 /// <summary>
 /// One running engine: its objects, scenes, clock and facilities. A frame runs in this order: queued work from
-/// other threads, input, time, scene preparation, Start, Update, routines, LateUpdate, tweens, animation,
+/// other threads, input, time, scene preparation, interface presses, Start, Update, routines, LateUpdate, tweens, animation,
 /// trigger contacts, destruction and scene swaps, sound feeding, then drawing.
 /// </summary>
 public sealed class EngineLoop : IDisposable
@@ -99,6 +99,7 @@ public sealed class EngineLoop : IDisposable
         Input.BeginFrame();
         Time.Advance();
         Scenes.AdvanceAsyncLoads();
+        Rendering.ProcessPointerInput();
         Objects.RunStarts();
         Objects.RunUpdates();
         Routines.ResumeAll();

@@ -7,5 +7,6 @@ public sealed class RenderSystem
     public RenderSystem(EngineLoop loop, IRenderBackend backend) { this.loop = loop; Backend = backend; }
     public IRenderBackend Backend { get; }
     internal void MarkOrderDirty() { }
+    internal void ProcessPointerInput() { }
     internal void Render() { Backend.BeginFrame(Color.Black); Backend.EndFrame(); _ = loop; }
 }
