@@ -1,0 +1,4 @@
+namespace Engine;
+
+/// <summary>The kind of value an animation controller parameter holds.</summary>
+public enum AnimatorParameterType { Trigger, Bool, Int, Float }
