@@ -31,7 +31,9 @@ public static class Program
     private static void RunQuick(string name, Func<FrameScenario> create, int frames)
     {
         using var scenario = create();
-        for (int i = 0; i < 200; i++) scenario.Step(); // let the JIT settle on its optimised code
+        // Tiered compilation promotes hot code only after a delay, so warm up for a while rather than a few frames.
+        long warmStart = Stopwatch.GetTimestamp();
+        for (int i = 0; i < 200 || Stopwatch.GetElapsedTime(warmStart).TotalSeconds < 1.0; i++) scenario.Step();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
@@ -50,7 +52,7 @@ public static class Program
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name}: {frames} frames, mean {totalMs / frames:F4} ms/frame, worst {worst:F3} ms, " +
+            $"{name} ({scenario.Host.Loop.Objects.UpdatingCount} updating): {frames} frames, mean {totalMs / frames:F4} ms/frame, worst {worst:F3} ms, " +
             $"{(double)bytes / frames:F1} bytes allocated/frame, {GC.CollectionCount(0) - gen0} gen0 collections"));
     }
 }
