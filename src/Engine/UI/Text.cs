@@ -36,6 +36,7 @@ public sealed class Text : Graphic
     private int[] lineEnds = new int[4];
     private float[] lineWidths = new float[4];
     private int lineCount;
+    internal int layoutRuns; // lets tests see that an unchanged text is not laid out again
 
     private struct Glyph
     {
@@ -146,6 +147,7 @@ public sealed class Text : Graphic
         var rectSize = Transform is RectTransform rt ? rt.Size : Vector2.Zero;
         if (layoutValid && ReferenceEquals(face, layoutFace) && rectSize == layoutRectSize) return;
         layoutValid = true;
+        layoutRuns++;
         layoutFace = face;
         layoutRectSize = rectSize;
         glyphCount = 0;
