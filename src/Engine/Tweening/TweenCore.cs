@@ -17,7 +17,7 @@ internal sealed class TweenCore
     public Action? Completed;
     public float Duration;
     public float Delay;
-    public float Elapsed;
+    public double Elapsed; // double, so that frames of float steps add up to the duration on the frame they should
     public Ease Ease;
     public int Loops = 1;
     public int LoopIndex;
@@ -26,6 +26,9 @@ internal sealed class TweenCore
     public bool Paused;
     public bool Started;
     public bool Killed;
+
+    // Rounding in summed frame steps must not push the last frame of a tween one frame late.
+    private const double FinishSlack = 1e-6;
 
     public bool TargetGone => Target is EngineObject o && o.destroyed;
 
@@ -39,7 +42,8 @@ internal sealed class TweenCore
         Callback = null;
         Completed = null;
         From = To = Vector4.Zero;
-        Duration = Delay = Elapsed = 0f;
+        Duration = Delay = 0f;
+        Elapsed = 0;
         Ease = Ease.OutQuad;
         Loops = 1;
         LoopIndex = 0;
@@ -67,17 +71,17 @@ internal sealed class TweenCore
             return;
         }
         Elapsed += dt;
-        while (Elapsed >= Duration)
+        while (Elapsed >= Duration - FinishSlack)
         {
             if (Loops >= 0 && LoopIndex + 1 >= Loops)
             {
                 Finish(applyEnd: true);
                 return;
             }
-            Elapsed -= Duration;
+            Elapsed = Math.Max(0, Elapsed - Duration);
             LoopIndex++;
         }
-        Apply(Progress(Elapsed / Duration));
+        Apply(Progress((float)(Elapsed / Duration)));
     }
 
     public void Kill(bool complete)
