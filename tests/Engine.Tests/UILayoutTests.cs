@@ -312,4 +312,18 @@ public sealed class UILayoutTests : HeadlessTest
         Assert.Equal(new[] { 2, 3, 4, 5 }, draws.Skip(1).Select(d => (int)MathF.Round(d.tint.R * 10)));
         _ = camera;
     }
+
+    [Fact]
+    public void Missing_font_or_rect_transform_is_logged_once_and_skipped()
+    {
+        Loop.Rendering.DefaultFont = null;
+        var canvas = MakeCanvas();
+        MakeText(canvas.Transform, "hello", 200, 100);
+        new GameObject("Plain").AddComponent<Canvas>();
+        Frames(3);
+        Assert.Empty(glyphs);
+        Assert.Equal(2, Errors.Count());
+        Assert.Contains(Errors, e => e.Contains("no font"));
+        Assert.Contains(Errors, e => e.Contains("rect transform"));
+    }
 }
