@@ -53,8 +53,6 @@ public sealed class RenderSystem
     {
         var input = loop.Input;
         int count = input.TouchCount;
-        if (count == 0) return;
-        PrepareCanvases();
         for (int i = 0; i < count; i++)
         {
             var touch = input.GetTouch(i);
