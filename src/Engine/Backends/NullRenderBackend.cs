@@ -34,6 +34,21 @@ public sealed class NullRenderBackend : IRenderBackend
     /// <summary>When set, receives every texture draw (for tests that check what was drawn where).</summary>
     public Action<ITexture, RectF, Vector2, Vector2, Color>? OnDrawTexture { get; set; }
 
+    /// <summary>When set, receives every texture draw with its pivot and clockwise rotation as well.</summary>
+    public Action<ITexture, RectF, Vector2, Vector2, Vector2, float, Color>? OnDrawTextureDetailed { get; set; }
+
+    /// <summary>When set, receives every glyph draw: font, codepoint, top-left position, pixel size, colour.</summary>
+    public Action<IFontFace, int, Vector2, float, Color>? OnDrawGlyph { get; set; }
+
+    /// <summary>The clear colour of the last frame begun.</summary>
+    public Color LastClearColor { get; private set; }
+
+    /// <summary>A texture of the given size, for tests and tools that need one without an image file.</summary>
+    public static ITexture MakeTexture(int width, int height) => new NullTexture(width, height);
+
+    /// <summary>A font face with the approximate metrics of this backend (0.55 × size per glyph, 0.3 × size per space, line 1.2 × size).</summary>
+    public static IFontFace MakeFont(int baseSize = Font.RasterSize) => new NullFont(baseSize);
+
     public ITexture? LoadTexture(byte[] encoded, string name)
     {
         // PNG: 8-byte signature, then the IHDR chunk whose data starts with width and height (big endian).
@@ -51,15 +66,21 @@ public sealed class NullRenderBackend : IRenderBackend
     {
         textureDraws = 0;
         glyphDraws = 0;
+        LastClearColor = clear;
     }
 
     public void DrawTexture(ITexture texture, RectF source, Vector2 position, Vector2 size, Vector2 pivot, float rotationDegrees, Color tint)
     {
         textureDraws++;
         OnDrawTexture?.Invoke(texture, source, position, size, tint);
+        OnDrawTextureDetailed?.Invoke(texture, source, position, size, pivot, rotationDegrees, tint);
     }
 
-    public void DrawGlyph(IFontFace font, int codepoint, Vector2 position, float size, Color color) => glyphDraws++;
+    public void DrawGlyph(IFontFace font, int codepoint, Vector2 position, float size, Color color)
+    {
+        glyphDraws++;
+        OnDrawGlyph?.Invoke(font, codepoint, position, size, color);
+    }
 
     public void BeginClip(int x, int y, int width, int height) { }
 

@@ -15,8 +15,16 @@ public sealed class RectTransform : Transform
     private Vector2 anchoredPosition;
     private bool applying;
 
-    /// <summary>Size used when this is a root rect transform (a canvas sets it to the screen size over its scale).</summary>
+    /// <summary>Size used while a canvas places this transform (the screen size over the canvas's scale).</summary>
     internal Vector2 rootSize = new(100f, 100f);
+
+    /// <summary>Set by a top-level canvas: it then sizes and places this transform itself, ignoring anchors.</summary>
+    internal bool canvasDriven;
+
+    // The parent this transform was last laid out in. An object made with a parent is attached without a
+    // parent-change notice, so drawing and hit testing lay such a transform out on first sight.
+    private Transform? laidOutIn;
+    private bool everLaidOut;
 
     public Vector2 AnchorMin { get => anchorMin; set { anchorMin = value; Relayout(); } }
     public Vector2 AnchorMax { get => anchorMax; set { anchorMax = value; Relayout(); } }
@@ -64,7 +72,8 @@ public sealed class RectTransform : Transform
     {
         get
         {
-            if (Parent is not RectTransform parentRect) return Parent is null ? rootSize : sizeDelta;
+            if (canvasDriven) return rootSize;
+            if (Parent is not RectTransform parentRect) return sizeDelta;
             var parentSize = parentRect.Size;
             return (anchorMax - anchorMin) * parentSize + sizeDelta;
         }
@@ -98,9 +107,15 @@ public sealed class RectTransform : Transform
         return Rect.Contains(new Vector2(local.X, local.Y));
     }
 
+    /// <summary>Lays this transform out when it has not been laid out in its current parent yet.</summary>
+    internal void EnsureLaidOut()
+    {
+        if (!everLaidOut || !ReferenceEquals(laidOutIn, Parent)) Relayout();
+    }
+
     protected override void OnLocalPositionSet()
     {
-        if (applying) return;
+        if (applying || canvasDriven) return;
         // Someone moved the object directly: keep the anchored position in step so that layout keeps the move.
         anchoredPosition = new Vector2(LocalPosition.X, LocalPosition.Y) - AnchorReference();
     }
@@ -118,7 +133,9 @@ public sealed class RectTransform : Transform
     /// <summary>Recomputes this object's place and then its children's, since their anchors depend on this size.</summary>
     internal void Relayout()
     {
-        if (Parent is RectTransform)
+        laidOutIn = Parent;
+        everLaidOut = true;
+        if (!canvasDriven && Parent is RectTransform)
         {
             var reference = AnchorReference();
             applying = true;

@@ -1,0 +1,180 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>The pooled state of one tween. Handles carry the version they were made for, so a recycled core ignores stale handles.</summary>
+internal sealed class TweenCore
+{
+    public int Version;
+    public TweenKind Kind;
+    public object? Target;
+    public object? Id;
+    public Vector4 From;
+    public Vector4 To;
+    public Func<float>? Getter;
+    public Action<float>? Setter;
+    public Action? Callback;
+    public Action? Completed;
+    public float Duration;
+    public float Delay;
+    public double Elapsed; // double, so that frames of float steps add up to the duration on the frame they should
+    public Ease Ease;
+    public int Loops = 1;
+    public int LoopIndex;
+    public LoopType LoopType;
+    public bool Unscaled;
+    public bool Paused;
+    public bool Started;
+    public bool Killed;
+
+    // Rounding in summed frame steps must not push the last frame of a tween one frame late.
+    private const double FinishSlack = 1e-6;
+
+    public bool TargetGone => Target is EngineObject o && o.destroyed;
+
+    public void Reset()
+    {
+        Version++;
+        Target = null;
+        Id = null;
+        Getter = null;
+        Setter = null;
+        Callback = null;
+        Completed = null;
+        From = To = Vector4.Zero;
+        Duration = Delay = 0f;
+        Elapsed = 0;
+        Ease = Ease.OutQuad;
+        Loops = 1;
+        LoopIndex = 0;
+        LoopType = LoopType.Restart;
+        Unscaled = Paused = Started = Killed = false;
+    }
+
+    /// <summary>Advances by a frame's seconds; sets <see cref="Killed"/> once the tween has finished or stopped.</summary>
+    public void Advance(float dt)
+    {
+        if (Killed || Paused) return;
+        if (TargetGone) { Killed = true; return; }
+        if (Delay > 0f)
+        {
+            Delay -= dt;
+            if (Delay > 0f) return;
+            dt = -Delay;
+            Delay = 0f;
+        }
+        if (!Started) Begin();
+        if (Killed) return;
+        if (Duration <= 0f)
+        {
+            Finish(applyEnd: true);
+            return;
+        }
+        Elapsed += dt;
+        while (Elapsed >= Duration - FinishSlack)
+        {
+            if (Loops >= 0 && LoopIndex + 1 >= Loops)
+            {
+                Finish(applyEnd: true);
+                return;
+            }
+            Elapsed = Math.Max(0, Elapsed - Duration);
+            LoopIndex++;
+        }
+        Apply(Progress((float)(Elapsed / Duration)));
+    }
+
+    public void Kill(bool complete)
+    {
+        if (Killed) return;
+        if (complete)
+        {
+            if (!Started && !TargetGone) Begin();
+            if (!Killed) Finish(applyEnd: true);
+        }
+        else Killed = true;
+    }
+
+    private void Begin()
+    {
+        Started = true;
+        if (!TargetGone) From = Read();
+    }
+
+    private float Progress(float fraction)
+    {
+        bool backwards = LoopType == LoopType.Yoyo && (LoopIndex & 1) == 1;
+        float eased = Easing.Evaluate(Ease, backwards ? 1f - fraction : fraction);
+        return eased;
+    }
+
+    private void Finish(bool applyEnd)
+    {
+        Killed = true;
+        if (applyEnd && !TargetGone)
+        {
+            // A yoyo that ends on a backward round ends where it began.
+            int lastRound = Loops < 0 ? 0 : Math.Max(0, Loops - 1);
+            bool endsBack = LoopType == LoopType.Yoyo && (lastRound & 1) == 1;
+            if (Kind != TweenKind.DelayedCall) Apply(endsBack ? 0f : 1f);
+        }
+        Guard(Callback);
+        Guard(Completed);
+    }
+
+    private static void Guard(Action? call)
+    {
+        if (call is null) return;
+        try { call(); }
+        catch (Exception e) { Log.Error($"Tween callback failed: {e}"); }
+    }
+
+    private Vector4 Read()
+    {
+        switch (Kind)
+        {
+            case TweenKind.MoveWorld: return new Vector4(((Transform)Target!).Position, 0f);
+            case TweenKind.MoveLocal: return new Vector4(((Transform)Target!).LocalPosition, 0f);
+            case TweenKind.MoveAnchored: { var p = ((RectTransform)Target!).AnchoredPosition; return new Vector4(p, 0f, 0f); }
+            case TweenKind.Scale: return new Vector4(((Transform)Target!).LocalScale, 0f);
+            case TweenKind.Rotate: return new Vector4(((Transform)Target!).LocalRotation, 0f, 0f, 0f);
+            case TweenKind.FadeGraphic: return new Vector4(((Graphic)Target!).Color.A, 0f, 0f, 0f);
+            case TweenKind.FadeSprite: return new Vector4(((SpriteRenderer)Target!).Color.A, 0f, 0f, 0f);
+            case TweenKind.FadeGroup: return new Vector4(((CanvasGroup)Target!).Alpha, 0f, 0f, 0f);
+            case TweenKind.ColorGraphic: return ToVector(((Graphic)Target!).Color);
+            case TweenKind.ColorSprite: return ToVector(((SpriteRenderer)Target!).Color);
+            case TweenKind.Float:
+                try { return new Vector4(Getter!(), 0f, 0f, 0f); }
+                catch (Exception e) { Log.Error($"Tween getter failed: {e}"); Killed = true; return Vector4.Zero; }
+            default: return Vector4.Zero;
+        }
+    }
+
+    private void Apply(float t)
+    {
+        var v = From + (To - From) * t;
+        switch (Kind)
+        {
+            case TweenKind.MoveWorld: ((Transform)Target!).Position = new Vector3(v.X, v.Y, v.Z); break;
+            case TweenKind.MoveLocal: ((Transform)Target!).LocalPosition = new Vector3(v.X, v.Y, v.Z); break;
+            case TweenKind.MoveAnchored: ((RectTransform)Target!).AnchoredPosition = new Vector2(v.X, v.Y); break;
+            case TweenKind.Scale: ((Transform)Target!).LocalScale = new Vector3(v.X, v.Y, v.Z); break;
+            case TweenKind.Rotate: ((Transform)Target!).LocalRotation = v.X; break;
+            case TweenKind.FadeGraphic: { var g = (Graphic)Target!; g.Color = g.Color with { A = Clamp01(v.X) }; break; }
+            case TweenKind.FadeSprite: { var s = (SpriteRenderer)Target!; s.Color = s.Color with { A = Clamp01(v.X) }; break; }
+            case TweenKind.FadeGroup: ((CanvasGroup)Target!).Alpha = v.X; break;
+            case TweenKind.ColorGraphic: ((Graphic)Target!).Color = ToColor(v); break;
+            case TweenKind.ColorSprite: ((SpriteRenderer)Target!).Color = ToColor(v); break;
+            case TweenKind.Float:
+                try { Setter!(v.X); }
+                catch (Exception e) { Log.Error($"Tween setter failed: {e}"); Killed = true; }
+                break;
+        }
+    }
+
+    private static float Clamp01(float v) => Math.Clamp(v, 0f, 1f);
+
+    internal static Vector4 ToVector(Color c) => new(c.R, c.G, c.B, c.A);
+
+    private static Color ToColor(Vector4 v) => new(Clamp01(v.X), Clamp01(v.Y), Clamp01(v.Z), Clamp01(v.W));
+}

@@ -1,0 +1,8 @@
+namespace Engine;
+
+internal enum TweenKind
+{
+    MoveWorld, MoveLocal, MoveAnchored, Scale, Rotate,
+    FadeGraphic, FadeSprite, FadeGroup, ColorGraphic, ColorSprite,
+    Float, DelayedCall,
+}

@@ -1,0 +1,306 @@
+using System.Numerics;
+using System.Text;
+
+namespace Engine;
+
+/// <summary>
+/// Text inside its rect: lines broken at '\n' and, when <see cref="Wrap"/> is on, at spaces (or within a word
+/// too long for a line), aligned by <see cref="Alignment"/>. With <see cref="BestFit"/> the size is the largest
+/// from <see cref="MinSize"/> to <see cref="MaxSize"/> whose lines fit the rect. The text is normalised to its
+/// precomposed form when set, and laid out again only when the text, the font, a size or the rect changes.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private string value = "";
+    private int[] codepoints = new int[16];
+    private int length;
+    private Font? font;
+    private int fontSize = 14;
+    private TextAnchor alignment = TextAnchor.UpperLeft;
+    private bool bestFit;
+    private int minSize = 10;
+    private int maxSize = 40;
+    private bool wrap = true;
+    private float lineSpacing = 1f;
+    private bool fontErrorLogged;
+
+    // Layout cache.
+    private bool layoutValid;
+    private Vector2 layoutRectSize;
+    private IFontFace? layoutFace;
+    private float layoutSize;
+    private Glyph[] glyphs = new Glyph[16];
+    private int glyphCount;
+    private float[] advances = new float[16];
+    private int[] lineStarts = new int[4];
+    private int[] lineEnds = new int[4];
+    private float[] lineWidths = new float[4];
+    private int lineCount;
+    internal int layoutRuns; // lets tests see that an unchanged text is not laid out again
+
+    private struct Glyph
+    {
+        public int Codepoint;
+        public Vector2 TopLeft; // local interface units, y up
+    }
+
+    public string Value
+    {
+        get => value;
+        set
+        {
+            value ??= "";
+            if (string.Equals(value, this.value, StringComparison.Ordinal)) return;
+            // Decomposed input (a letter then its combining marks) becomes the precomposed letters the fonts carry.
+            this.value = value.IsNormalized(NormalizationForm.FormC) ? value : value.Normalize(NormalizationForm.FormC);
+            DecodeCodepoints();
+            layoutValid = false;
+        }
+    }
+
+    /// <summary>The font; null uses <see cref="RenderSystem.DefaultFont"/>.</summary>
+    public Font? Font { get => font; set { font = value; layoutValid = false; } }
+
+    /// <summary>Size in interface units (window pixels at scale factor 1); ignored while <see cref="BestFit"/> is on.</summary>
+    public int FontSize { get => fontSize; set { fontSize = Math.Max(1, value); layoutValid = false; } }
+
+    public TextAnchor Alignment { get => alignment; set { alignment = value; layoutValid = false; } }
+
+    public bool BestFit { get => bestFit; set { bestFit = value; layoutValid = false; } }
+
+    public int MinSize { get => minSize; set { minSize = Math.Max(1, value); layoutValid = false; } }
+
+    public int MaxSize { get => maxSize; set { maxSize = Math.Max(1, value); layoutValid = false; } }
+
+    /// <summary>Breaks lines that are wider than the rect; when off, only '\n' breaks lines.</summary>
+    public bool Wrap { get => wrap; set { wrap = value; layoutValid = false; } }
+
+    /// <summary>Multiplies the font's line height.</summary>
+    public float LineSpacing { get => lineSpacing; set { lineSpacing = value > 0f ? value : lineSpacing; layoutValid = false; } }
+
+    /// <summary>The size chosen by the last layout (the best-fit result, or <see cref="FontSize"/>).</summary>
+    public float ResolvedSize
+    {
+        get
+        {
+            EnsureLayout();
+            return layoutSize;
+        }
+    }
+
+    /// <summary>Lines in the last layout.</summary>
+    public int LineCount
+    {
+        get
+        {
+            EnsureLayout();
+            return lineCount;
+        }
+    }
+
+    /// <summary>Width of the widest line at <see cref="FontSize"/> without wrapping.</summary>
+    public float PreferredWidth
+    {
+        get
+        {
+            var face = ResolveFace();
+            if (face is null) return 0f;
+            BreakLines(face, fontSize, float.MaxValue, wrapLines: false);
+            float widest = 0f;
+            for (int i = 0; i < lineCount; i++) widest = MathF.Max(widest, lineWidths[i]);
+            layoutValid = false;
+            return widest;
+        }
+    }
+
+    protected override void OnDraw(IRenderBackend backend, RectTransform rect, float groupAlpha)
+    {
+        var color = EffectiveColor(groupAlpha);
+        if (color.A <= 0f || length == 0) return;
+        EnsureLayout();
+        var face = layoutFace;
+        if (face is null || glyphCount == 0) return;
+        var m = rect.LocalToWorld;
+        float pixelSize = layoutSize * MathF.Abs(rect.LossyScale.Y);
+        for (int i = 0; i < glyphCount; i++)
+        {
+            ref readonly var g = ref glyphs[i];
+            backend.DrawGlyph(face, g.Codepoint, LocalToWindow(backend, m, g.TopLeft), pixelSize, color);
+        }
+    }
+
+    private IFontFace? ResolveFace()
+    {
+        var f = font ?? EngineLoop.Current.Rendering.DefaultFont;
+        if (f is null)
+        {
+            if (!fontErrorLogged) Log.Error($"Text on {Name} has no font and no default font is set.");
+            fontErrorLogged = true;
+            return null;
+        }
+        return f.Face;
+    }
+
+    private void EnsureLayout()
+    {
+        var face = ResolveFace();
+        var rectSize = Transform is RectTransform rt ? rt.Size : Vector2.Zero;
+        if (layoutValid && ReferenceEquals(face, layoutFace) && rectSize == layoutRectSize) return;
+        layoutValid = true;
+        layoutRuns++;
+        layoutFace = face;
+        layoutRectSize = rectSize;
+        glyphCount = 0;
+        lineCount = 0;
+        if (face is null) return;
+        float size = bestFit ? ChooseBestFit(face, rectSize) : fontSize;
+        layoutSize = size;
+        BreakLines(face, size, rectSize.X, wrap);
+        PlaceGlyphs(face, size, Transform is RectTransform r ? r.Rect : default);
+    }
+
+    private float ChooseBestFit(IFontFace face, Vector2 rectSize)
+    {
+        int lo = Math.Min(minSize, maxSize), hi = Math.Max(minSize, maxSize);
+        if (Fits(face, hi, rectSize)) return hi;
+        // Larger sizes never take less room, so the largest size that fits is found by halving.
+        int best = lo;
+        int a = lo, b = hi - 1;
+        while (a <= b)
+        {
+            int mid = (a + b) / 2;
+            if (Fits(face, mid, rectSize)) { best = mid; a = mid + 1; }
+            else b = mid - 1;
+        }
+        return best;
+    }
+
+    private bool Fits(IFontFace face, float size, Vector2 rectSize)
+    {
+        BreakLines(face, size, rectSize.X, wrap);
+        const float slack = 0.01f;
+        if (lineCount * face.GetLineHeight(size) * lineSpacing > rectSize.Y + slack) return false;
+        for (int i = 0; i < lineCount; i++)
+            if (lineWidths[i] > rectSize.X + slack) return false;
+        return true;
+    }
+
+    private void BreakLines(IFontFace face, float size, float maxWidth, bool wrapLines)
+    {
+        if (advances.Length < length) advances = new float[Math.Max(length, advances.Length * 2)];
+        for (int i = 0; i < length; i++)
+        {
+            int cp = codepoints[i];
+            advances[i] = cp == '\n' ? 0f : face.GetAdvance(cp, size);
+        }
+        lineCount = 0;
+        int start = 0, lastSpace = -1;
+        float width = 0f;
+        for (int i = 0; i < length; i++)
+        {
+            int cp = codepoints[i];
+            if (cp == '\n')
+            {
+                AddLine(start, i);
+                start = i + 1;
+                width = 0f;
+                lastSpace = -1;
+                continue;
+            }
+            float advance = advances[i];
+            if (wrapLines && cp != ' ' && i > start && width + advance > maxWidth)
+            {
+                if (lastSpace >= start)
+                {
+                    AddLine(start, lastSpace);
+                    start = lastSpace + 1;
+                    width = Sum(start, i);
+                    lastSpace = -1;
+                }
+                if (i > start && width + advance > maxWidth)
+                {
+                    AddLine(start, i);
+                    start = i;
+                    width = 0f;
+                }
+            }
+            if (cp == ' ') lastSpace = i;
+            width += advance;
+        }
+        AddLine(start, length);
+    }
+
+    private float Sum(int from, int to)
+    {
+        float s = 0f;
+        for (int i = from; i < to; i++) s += advances[i];
+        return s;
+    }
+
+    private void AddLine(int start, int end)
+    {
+        if (lineCount == lineStarts.Length)
+        {
+            Array.Resize(ref lineStarts, lineCount * 2);
+            Array.Resize(ref lineEnds, lineCount * 2);
+            Array.Resize(ref lineWidths, lineCount * 2);
+        }
+        int visibleEnd = end;
+        while (visibleEnd > start && codepoints[visibleEnd - 1] == ' ') visibleEnd--; // trailing spaces take no room
+        lineStarts[lineCount] = start;
+        lineEnds[lineCount] = end;
+        lineWidths[lineCount] = Sum(start, visibleEnd);
+        lineCount++;
+    }
+
+    private void PlaceGlyphs(IFontFace face, float size, RectF rect)
+    {
+        float lineHeight = face.GetLineHeight(size) * lineSpacing;
+        float total = lineCount * lineHeight;
+        int row = (int)alignment / 3, column = (int)alignment % 3;
+        float top = row switch
+        {
+            0 => rect.YMax,
+            1 => rect.Center.Y + total * 0.5f,
+            _ => rect.Y + total,
+        };
+        if (glyphs.Length < length) glyphs = new Glyph[Math.Max(length, glyphs.Length * 2)];
+        glyphCount = 0;
+        for (int line = 0; line < lineCount; line++)
+        {
+            float w = lineWidths[line];
+            float x = column switch
+            {
+                0 => rect.X,
+                1 => rect.Center.X - w * 0.5f,
+                _ => rect.XMax - w,
+            };
+            float y = top - line * lineHeight;
+            for (int i = lineStarts[line]; i < lineEnds[line]; i++)
+            {
+                int cp = codepoints[i];
+                if (cp != ' ' && cp != '\n' && cp != '\t')
+                    glyphs[glyphCount++] = new Glyph { Codepoint = cp, TopLeft = new Vector2(x, y) };
+                x += advances[i];
+            }
+        }
+    }
+
+    private void DecodeCodepoints()
+    {
+        var s = value;
+        if (codepoints.Length < s.Length) codepoints = new int[Math.Max(s.Length, codepoints.Length * 2)];
+        length = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            char c = s[i];
+            if (c == '\r') continue;
+            if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
+            {
+                codepoints[length++] = char.ConvertToUtf32(c, s[i + 1]);
+                i++;
+            }
+            else codepoints[length++] = c;
+        }
+    }
+}
