@@ -8,11 +8,15 @@ public interface ILogSink
     void Write(LogLevel level, string message);
 }
 
-/// <summary>The engine's log: normal, warning and error levels, written to every registered sink.</summary>
+/// <summary>The engine's log: normal, warning and error levels, written to every registered sink. Safe to call from any thread.</summary>
 public static class Log
 {
+    public const string FileName = "log.txt";
+    public const string PreviousFileName = "log.prev.txt";
+
     private static readonly object gate = new();
     private static ILogSink[] sinks = { new ConsoleLogSink() };
+    private static FileLogSink? openedFile;
 
     /// <summary>Raised for every line, after the sinks. Handlers run on the thread that logged.</summary>
     public static event Action<LogLevel, string>? MessageLogged;
@@ -25,40 +29,76 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        ILogSink[] current = sinks;
+        // The array is replaced, never changed in place, so a writer on another thread sees a whole list.
+        ILogSink[] current = Volatile.Read(ref sinks);
         foreach (var sink in current)
         {
+            // Logging must never take the game down: a full disk or a faulty sink only loses the line.
             try { sink.Write(level, message); }
-            catch (IOException) { /* a full disk must not stop the game */ }
+            catch (Exception) { }
         }
-        MessageLogged?.Invoke(level, message);
+        try { MessageLogged?.Invoke(level, message); }
+        catch (Exception) { }
     }
 
     public static void AddSink(ILogSink sink)
     {
-        lock (gate) sinks = sinks.Append(sink).ToArray();
+        ArgumentNullException.ThrowIfNull(sink);
+        lock (gate) Volatile.Write(ref sinks, [.. sinks, sink]);
     }
 
     public static void RemoveSink(ILogSink sink)
     {
-        lock (gate) sinks = sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
+        lock (gate)
+        {
+            Volatile.Write(ref sinks, sinks.Where(s => !ReferenceEquals(s, sink)).ToArray());
+            if (ReferenceEquals(openedFile, sink)) openedFile = null;
+        }
         (sink as IDisposable)?.Dispose();
+    }
+
+    /// <summary>
+    /// Starts writing the log to log.txt in the data folder, after keeping the previous run's file as
+    /// log.prev.txt. A file opened earlier this way is closed first. Returns null (with the error on the
+    /// other sinks) when the folder cannot be written.
+    /// </summary>
+    public static FileLogSink? OpenFile(string dataDirectory)
+    {
+        FileLogSink? previous;
+        lock (gate) previous = openedFile;
+        if (previous is not null) RemoveSink(previous);
+        try
+        {
+            Directory.CreateDirectory(dataDirectory);
+            string path = Path.Combine(dataDirectory, FileName);
+            if (File.Exists(path)) File.Move(path, Path.Combine(dataDirectory, PreviousFileName), overwrite: true);
+            var sink = new FileLogSink(path);
+            lock (gate) openedFile = sink;
+            AddSink(sink);
+            return sink;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Error($"Cannot open the log file in {dataDirectory}: {e.Message}");
+            return null;
+        }
     }
 
     /// <summary>Turns console output on or off (tests keep it quiet; the command line keeps it on).</summary>
     public static bool ConsoleEnabled
     {
-        get => sinks.OfType<ConsoleLogSink>().Any();
+        get => Volatile.Read(ref sinks).OfType<ConsoleLogSink>().Any();
         set
         {
             lock (gate)
             {
                 var others = sinks.Where(s => s is not ConsoleLogSink);
-                sinks = (value ? others.Prepend(new ConsoleLogSink()) : others).ToArray();
+                Volatile.Write(ref sinks, (value ? others.Prepend(new ConsoleLogSink()) : others).ToArray());
             }
         }
     }
 }
+
 
 public sealed class ConsoleLogSink : ILogSink
 {
@@ -69,25 +109,43 @@ public sealed class ConsoleLogSink : ILogSink
     }
 }
 
-/// <summary>Appends log lines to a file, flushed line by line so that a crash keeps what came before it.</summary>
+
+/// <summary>
+/// Appends log lines to a file, flushed line by line so that a crash keeps what came before it. Lines from
+/// several threads are written whole, one at a time; lines after <see cref="Dispose"/> are dropped.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter writer;
     private readonly object gate = new();
+    private bool disposed;
 
     public FileLogSink(string path)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        Path = System.IO.Path.GetFullPath(path);
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+        writer = new StreamWriter(new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete)) { AutoFlush = true };
     }
+
+    public string Path { get; }
 
     public void Write(LogLevel level, string message)
     {
-        lock (gate) writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{level}] {message}");
+        string line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{level}] {message}";
+        lock (gate)
+        {
+            if (disposed) return;
+            writer.WriteLine(line);
+        }
     }
 
     public void Dispose()
     {
-        lock (gate) writer.Dispose();
+        lock (gate)
+        {
+            if (disposed) return;
+            disposed = true;
+            writer.Dispose();
+        }
     }
 }
