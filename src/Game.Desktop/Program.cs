@@ -1,6 +1,124 @@
+using System.Diagnostics;
+using Engine;
+using Engine.RaylibBackend;
+
 namespace Game.Desktop;
 
+/// <summary>The desktop program: reads the command line, picks the window or the headless host, runs the game.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => args.Length >= 0 ? 0 : 1;
+    public const string GameTitle = "Rhythm Battle";
+
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    public static int Main(string[] args)
+    {
+        if (!CommandLineOptions.TryParse(args, out var options, out string error))
+        {
+            Console.Error.WriteLine($"Game.Desktop: {error}");
+            Console.Error.WriteLine(CommandLineOptions.Usage);
+            return ExitUsage;
+        }
+        if (options.ShowHelp)
+        {
+            Console.Out.WriteLine(CommandLineOptions.Usage);
+            return ExitOk;
+        }
+
+        FileLogSink? logFile = null;
+        try
+        {
+            string dataDir = DataFolder.Resolve(options.DataDirectory);
+            Directory.CreateDirectory(dataDir);
+            logFile = new FileLogSink(Path.Combine(dataDir, "game.log"));
+            Log.AddSink(logFile);
+
+            string? content = ContentLocator.Find(AppContext.BaseDirectory);
+            if (content is null)
+            {
+                Log.Error($"The content folder was not found beside {AppContext.BaseDirectory} or in the repository above it.");
+                return ExitFailure;
+            }
+            Log.Info($"{GameTitle}: content {content}, data {dataDir}");
+            return options.Headless ? RunHeadless(options, content, dataDir) : RunWindow(options, content, dataDir);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The game stopped on an unexpected error: {e}");
+            return ExitFailure;
+        }
+        finally
+        {
+            if (logFile is not null) Log.RemoveSink(logFile);
+        }
+    }
+
+    private static int RunHeadless(CommandLineOptions options, string content, string dataDir)
+    {
+        using var host = new HeadlessHost(content, dataDir);
+        StartGame(host.Loop, backdrop: null);
+        var work = new FrameTimeStats("frame work");
+        int limit = options.FrameLimit;
+        int frames = 0;
+        while (frames < limit && !host.Loop.QuitRequested)
+        {
+            long start = Stopwatch.GetTimestamp();
+            host.StepFrame();
+            work.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            frames++;
+        }
+        if (options.Frames is null && !host.Loop.QuitRequested)
+            Log.Warning($"Headless run stopped at the default limit of {limit} frames (pass --frames to choose).");
+        Log.Info($"Headless run: {frames} frames.");
+        if (options.FrameStats) Console.Out.WriteLine(work.ToString());
+        return ExitOk;
+    }
+
+    private static int RunWindow(CommandLineOptions options, string content, string dataDir)
+    {
+        BackdropRenderBackend? backdrop = null;
+        using var host = WindowHost.TryOpen(new WindowHostOptions
+        {
+            Title = GameTitle,
+            ContentRoot = content,
+            DataDirectory = dataDir,
+            WrapRenderer = inner => backdrop = new BackdropRenderBackend(inner),
+        }, out string error);
+        if (host is null)
+        {
+            Log.Error(error);
+            return ExitFailure;
+        }
+
+        StartGame(host.Loop, backdrop);
+        int frames = host.Run(options.FrameLimit);
+        Log.Info($"Window run: {frames} frames{(host.ClosedByWindow ? ", closed by the window" : "")}.");
+        if (options.FrameStats)
+        {
+            Console.Out.WriteLine(host.FrameIntervals.ToString());
+            Console.Out.WriteLine(host.FrameWork.ToString());
+        }
+        if (options.ScreenshotPath is { } shot)
+        {
+            if (!host.SaveScreenshot(shot))
+            {
+                Log.Error($"The screenshot '{shot}' could not be saved.");
+                return ExitFailure;
+            }
+            Log.Info($"Screenshot saved to {Path.GetFullPath(shot)}.");
+        }
+        return ExitOk;
+    }
+
+    private static void StartGame(EngineLoop loop, BackdropRenderBackend? backdrop)
+    {
+        GameBoot.Configure(loop);
+        // Stand-in until the game's "Main" scene exists: see FallbackScene.
+        FallbackScene.Register(loop, backdrop);
+        if (loop.Scenes.CanLoad(GameBoot.FirstScene) && loop.Scenes.LoadScene(GameBoot.FirstScene)) return;
+        Log.Info($"No scene '{GameBoot.FirstScene}' yet: showing the stand-in title card.");
+        loop.Scenes.LoadScene(FallbackScene.Name);
+    }
 }

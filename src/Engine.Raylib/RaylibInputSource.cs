@@ -1,0 +1,41 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>Keys, mouse and focus of the Raylib window, read once a frame.</summary>
+public sealed class RaylibInputSource : IInputSource
+{
+    private bool wasFocused = true;
+
+    public void Poll(InputFrame frame)
+    {
+        for (int k = 1; k < (int)Key.Count; k++)
+        {
+            KeyboardKey key = RaylibKeyMap.ToRaylib((Key)k);
+            if (key == KeyboardKey.Null) continue;
+            frame.KeysDown[k] = Raylib.IsKeyDown(key);
+            frame.KeysPressed[k] = Raylib.IsKeyPressed(key);
+        }
+        // Raylib 5.5 clears a key's down state when its release arrives in the same poll as its press, so
+        // IsKeyPressed misses a tap shorter than a frame; the press queue still holds it.
+        int queued;
+        while ((queued = Raylib.GetKeyPressed()) != 0)
+        {
+            Key key = RaylibKeyMap.FromRaylib(queued);
+            if (key != Key.None) frame.KeysPressed[(int)key] = true;
+        }
+
+        frame.MousePosition = Raylib.GetMousePosition();
+        frame.MouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        frame.MousePressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        frame.WheelDelta = Raylib.GetMouseWheelMove();
+
+        bool focused = Raylib.IsWindowFocused();
+        frame.FocusLost = wasFocused && !focused;
+        wasFocused = focused;
+    }
+
+    /// <summary>Mouse position in window pixels (origin top left, y down).</summary>
+    public static Vector2 MousePosition => Raylib.GetMousePosition();
+}

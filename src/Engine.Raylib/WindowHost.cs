@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// Runs the engine in a resizable Raylib window at 60 frames per second, with sound when a device opens.
+/// F11 toggles fullscreen; the window's close button ends the run like the game's own quit.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const int TargetFps = 60;
+
+    private bool disposed;
+    private long lastFrameStart;
+
+    private WindowHost(WindowHostOptions options)
+    {
+        Clock = new StopwatchClock();
+        Renderer = new RaylibRenderBackend();
+        Input = new RaylibInputSource();
+        Audio = TryCreateDeviceAudio() ?? new SilentAudioBackend(Clock);
+        IRenderBackend engineRenderer = options.WrapRenderer?.Invoke(Renderer) ?? Renderer;
+        Loop = new EngineLoop(new EngineOptions
+        {
+            Clock = Clock,
+            Renderer = engineRenderer,
+            Audio = Audio,
+            Input = Input,
+            ContentRoot = options.ContentRoot,
+            DataDirectory = options.DataDirectory,
+        });
+    }
+
+    public StopwatchClock Clock { get; }
+    public RaylibRenderBackend Renderer { get; }
+    public RaylibInputSource Input { get; }
+    public IAudioBackend Audio { get; }
+    public EngineLoop Loop { get; }
+
+    /// <summary>Time from the start of one frame to the start of the next: what the player sees.</summary>
+    public FrameTimeStats FrameIntervals { get; } = new("frame interval");
+
+    /// <summary>Time from the start of a frame until it is handed over for presenting (the wait for the next frame excluded).</summary>
+    public FrameTimeStats FrameWork { get; } = new("frame work before present");
+
+    /// <summary>True when the window's close button ended the run.</summary>
+    public bool ClosedByWindow { get; private set; }
+
+    /// <summary>
+    /// Opens the window and the engine in it; null with a message when no window can open here (no X display),
+    /// since Raylib would otherwise end the process.
+    /// </summary>
+    public static WindowHost? TryOpen(WindowHostOptions options, out string error)
+    {
+        if (!DisplayCheck.TryFindDisplay(out error)) return null;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            error = "The window could not open (no OpenGL context: is libgl1-mesa-dri installed?).";
+            Raylib.CloseWindow();
+            return null;
+        }
+        // Escape is the game's back key, not Raylib's exit key.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(TargetFps);
+        try
+        {
+            return new WindowHost(options);
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Runs frames until the game quits, the window is closed or <paramref name="maxFrames"/> frames have run;
+    /// returns the number of frames run.
+    /// </summary>
+    public int Run(int maxFrames = int.MaxValue)
+    {
+        int frames = 0;
+        while (frames < maxFrames && !Loop.QuitRequested)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                ClosedByWindow = true;
+                Loop.Quit();
+                break;
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+
+            long start = Stopwatch.GetTimestamp();
+            if (lastFrameStart != 0) FrameIntervals.Add(Stopwatch.GetElapsedTime(lastFrameStart, start).TotalMilliseconds);
+            lastFrameStart = start;
+            Loop.Step();
+            long presented = Renderer.LastPresentTimestamp;
+            if (presented >= start) FrameWork.Add(Stopwatch.GetElapsedTime(start, presented).TotalMilliseconds);
+            frames++;
+        }
+        return frames;
+    }
+
+    /// <summary>Writes the last drawn frame as a PNG.</summary>
+    public bool SaveScreenshot(string path) => Renderer.SaveScreenshot(path);
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        try
+        {
+            Loop.Dispose();
+        }
+        finally
+        {
+            Renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    // The Raylib sound backend is written alongside this host; until it lands this answers "no device", so the
+    // silent backend keeps song time. Once it exists: => RaylibAudioBackend.TryCreate();
+    private static IAudioBackend? TryCreateDeviceAudio() => null;
+}

@@ -1,0 +1,119 @@
+using System.Globalization;
+
+namespace Game.Desktop;
+
+/// <summary>The desktop program's command line, parsed; <see cref="TryParse"/> says what is wrong with a bad one.</summary>
+public sealed class CommandLineOptions
+{
+    /// <summary>Frames a headless run stops after when no --frames is given (ten minutes of game time).</summary>
+    public const int DefaultHeadlessFrameCap = 60 * 60 * 10;
+
+    public const string Usage =
+        """
+        Usage: Game.Desktop [options]
+          --headless           run with no window and no sound device, in fixed 1/60 s steps
+          --frames N           stop after N frames (N >= 1); headless runs otherwise stop when the game quits
+                               or after 36000 frames
+          --screenshot FILE    write the last frame as a PNG when the run ends (window only)
+          --data-dir DIR       folder for settings, saves and the log (else $RHYTHM_DATA_DIR,
+                               else $XDG_DATA_HOME/rhythm-battle, else ~/.local/share/rhythm-battle)
+          --frame-stats        print frame time statistics (mean, 99th percentile, maximum) at exit
+          --help, -h           show this help
+        """;
+
+    public bool Headless { get; private set; }
+    public int? Frames { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public string? DataDirectory { get; private set; }
+    public bool FrameStats { get; private set; }
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>The frame limit of this run: --frames, or for headless runs the default cap.</summary>
+    public int FrameLimit => Frames ?? (Headless ? DefaultHeadlessFrameCap : int.MaxValue);
+
+    /// <summary>Parses the arguments; on failure <paramref name="error"/> is one line saying what is wrong.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string error)
+    {
+        options = new CommandLineOptions();
+        error = "";
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inlineValue = null;
+            int equals = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+            {
+                name = arg[..equals];
+                inlineValue = arg[(equals + 1)..];
+            }
+
+            if (name is "--help" or "-h")
+            {
+                if (inlineValue is not null) return Fail(out error, $"{name} takes no value.");
+                options.ShowHelp = true;
+                continue;
+            }
+            if (!name.StartsWith('-'))
+                return Fail(out error, $"unexpected argument '{arg}' (options start with --).");
+            if (!IsKnown(name))
+                return Fail(out error, $"unknown option '{name}'.");
+            if (!seen.Add(name))
+                return Fail(out error, $"{name} is given more than once.");
+
+            if (name is "--headless" or "--frame-stats")
+            {
+                if (inlineValue is not null) return Fail(out error, $"{name} takes no value.");
+                if (name == "--headless") options.Headless = true;
+                else options.FrameStats = true;
+                continue;
+            }
+
+            string? value = inlineValue;
+            if (value is null)
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    return Fail(out error, $"{name} needs a value ({ValueName(name)}).");
+                value = args[++i];
+            }
+            if (value.Length == 0) return Fail(out error, $"{name} needs a value ({ValueName(name)}).");
+
+            switch (name)
+            {
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames))
+                        return Fail(out error, $"--frames needs a whole number of frames, not '{value}'.");
+                    if (frames <= 0) return Fail(out error, $"--frames must be at least 1, not {frames}.");
+                    options.Frames = frames;
+                    break;
+                case "--screenshot":
+                    options.ScreenshotPath = value;
+                    break;
+                case "--data-dir":
+                    options.DataDirectory = value;
+                    break;
+            }
+        }
+
+        if (options.ShowHelp) return true;
+        if (options.Headless && options.ScreenshotPath is not null)
+            return Fail(out error, "--screenshot needs the window: the headless run draws no picture.");
+        return true;
+    }
+
+    private static bool IsKnown(string name) => name is "--headless" or "--frames" or "--screenshot" or "--data-dir" or "--frame-stats";
+
+    private static string ValueName(string name) => name switch
+    {
+        "--frames" => "a number of frames",
+        "--screenshot" => "a PNG file",
+        _ => "a folder",
+    };
+
+    private static bool Fail(out string error, string message)
+    {
+        error = message;
+        return false;
+    }
+}

@@ -1,0 +1,70 @@
+using Game.Desktop;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Desktop.Tests;
+
+public class CommandLineOptionsTests
+{
+    [Theory]
+    [InlineData("", false, null, null, null, false)]
+    [InlineData("--headless", true, null, null, null, false)]
+    [InlineData("--headless --frames 1", true, 1, null, null, false)]
+    [InlineData("--frames=120 --screenshot shot.png", false, 120, "shot.png", null, false)]
+    [InlineData("--screenshot out/a.png --frames 2147483647", false, int.MaxValue, "out/a.png", null, false)]
+    [InlineData("--data-dir /tmp/x --frame-stats --headless", true, null, null, "/tmp/x", true)]
+    [InlineData("--data-dir=rel/dir", false, null, null, "rel/dir", false)]
+    public void GoodCommandLinesParse(string line, bool headless, int? frames, string? screenshot, string? dataDir, bool stats)
+    {
+        Assert.True(CommandLineOptions.TryParse(Split(line), out var o, out string error), error);
+        Assert.Equal((headless, frames, screenshot, dataDir, stats, false), (o.Headless, o.Frames, o.ScreenshotPath, o.DataDirectory, o.FrameStats, o.ShowHelp));
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h --frames 3")]
+    [InlineData("--headless --screenshot a.png --help")] // help wins over a combination that is otherwise refused
+    public void HelpIsRecognised(string line)
+    {
+        Assert.True(CommandLineOptions.TryParse(Split(line), out var o, out _));
+        Assert.True(o.ShowHelp);
+    }
+
+    [Theory]
+    [InlineData("--fullscreen", "unknown option '--fullscreen'")]
+    [InlineData("-x", "unknown option '-x'")]
+    [InlineData("play", "unexpected argument 'play'")]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames --headless", "--frames needs a value")]
+    [InlineData("--frames=", "--frames needs a value")]
+    [InlineData("--frames ten", "whole number of frames, not 'ten'")]
+    [InlineData("--frames 1.5", "not '1.5'")]
+    [InlineData("--frames -3", "not '-3'")]
+    [InlineData("--frames +3", "not '+3'")]
+    [InlineData("--frames 0", "at least 1, not 0")]
+    [InlineData("--frames 99999999999", "not '99999999999'")]
+    [InlineData("--frames 5 --frames 6", "more than once")]
+    [InlineData("--screenshot", "--screenshot needs a value (a PNG file)")]
+    [InlineData("--data-dir", "--data-dir needs a value (a folder)")]
+    [InlineData("--headless --screenshot a.png", "--screenshot needs the window")]
+    [InlineData("--headless=yes", "--headless takes no value")]
+    public void BadCommandLinesSayWhatIsWrong(string line, string expected)
+    {
+        Assert.False(CommandLineOptions.TryParse(Split(line), out _, out string error));
+        Assert.Contains(expected, error);
+        Assert.DoesNotContain('\n', error);
+    }
+
+    [Fact]
+    public void HeadlessRunsAreCappedUnlessFramesAreGiven()
+    {
+        Assert.True(CommandLineOptions.TryParse(Split("--headless"), out var headless, out _));
+        Assert.Equal(CommandLineOptions.DefaultHeadlessFrameCap, headless.FrameLimit);
+        Assert.True(CommandLineOptions.TryParse(Split("--headless --frames 7"), out var seven, out _));
+        Assert.Equal(7, seven.FrameLimit);
+        Assert.True(CommandLineOptions.TryParse(Split(""), out var window, out _));
+        Assert.Equal(int.MaxValue, window.FrameLimit);
+    }
+
+    private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}

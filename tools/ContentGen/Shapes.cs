@@ -1,0 +1,49 @@
+using System.Numerics;
+
+namespace ContentGen;
+
+/// <summary>Signed distances (negative inside, in pixels) of the shapes the art is made of.</summary>
+public static class Shapes
+{
+    public static float RoundedRect(Vector2 p, Vector2 min, Vector2 max, float radius)
+    {
+        Vector2 centre = (min + max) / 2, half = (max - min) / 2;
+        Vector2 q = Vector2.Abs(p - centre) - half + new Vector2(radius);
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - radius;
+    }
+
+    public static float Circle(Vector2 p, Vector2 centre, float radius) => Vector2.Distance(p, centre) - radius;
+
+    public static float Ring(Vector2 p, Vector2 centre, float radius, float thickness) =>
+        MathF.Abs(Vector2.Distance(p, centre) - radius) - thickness / 2;
+
+    /// <summary>A closed polygon, by the even-odd rule.</summary>
+    public static float Polygon(Vector2 p, ReadOnlySpan<Vector2> points)
+    {
+        float best = float.MaxValue;
+        bool inside = false;
+        for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
+        {
+            Vector2 a = points[j], b = points[i];
+            Vector2 e = b - a, w = p - a;
+            float t = Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0, 1);
+            best = MathF.Min(best, Vector2.Distance(p, a + e * t));
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < a.X + (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y)) inside = !inside;
+        }
+        return inside ? -best : best;
+    }
+
+    /// <summary>An arrow pointing up (before rotation): a head and a shaft, centred on <paramref name="centre"/>.</summary>
+    public static Vector2[] Arrow(Vector2 centre, float size, float rotationRadians)
+    {
+        Vector2[] unit =
+        [
+            new(0, -0.5f), new(0.5f, 0), new(0.2f, 0), new(0.2f, 0.5f),
+            new(-0.2f, 0.5f), new(-0.2f, 0), new(-0.5f, 0),
+        ];
+        var rotation = Matrix3x2.CreateRotation(rotationRadians);
+        var result = new Vector2[unit.Length];
+        for (int i = 0; i < unit.Length; i++) result[i] = centre + Vector2.Transform(unit[i] * size, rotation);
+        return result;
+    }
+}
