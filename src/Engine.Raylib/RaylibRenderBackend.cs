@@ -27,7 +27,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     public RaylibRenderBackend()
     {
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The Raylib window must be open before the render backend is made.");
-        Image image = Raylib.GenImageColor(1, 1, RlColor.White);
+        Raylib_cs.Image image = Raylib.GenImageColor(1, 1, RlColor.White);
         white = new RaylibTexture(this, Raylib.LoadTextureFromImage(image));
         Raylib.UnloadImage(image);
     }
@@ -46,7 +46,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         if (disposed || encoded is null || encoded.Length == 0) return null;
         string type = GuessImageType(encoded);
-        Image image = Raylib.LoadImageFromMemory(type, encoded);
+        Raylib_cs.Image image = Raylib.LoadImageFromMemory(type, encoded);
         if (image.Data == null || image.Width <= 0 || image.Height <= 0)
         {
             if (image.Data != null) Raylib.UnloadImage(image);
@@ -192,7 +192,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             Log.Error($"Screenshot folder for '{path}' cannot be made: {e.Message}");
             return false;
         }
-        Image image = Raylib.LoadImageFromTexture(frame.Texture);
+        Raylib_cs.Image image = Raylib.LoadImageFromTexture(frame.Texture);
         if (image.Data == null) return false;
         // Render textures come out upside down, and the alpha channel holds blending leftovers, not transparency.
         Raylib.ImageFlipVertical(ref image);

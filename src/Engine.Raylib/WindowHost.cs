@@ -127,5 +127,5 @@ public sealed class WindowHost : IDisposable
 
     // The Raylib sound backend is written alongside this host; until it lands this answers "no device", so the
     // silent backend keeps song time. Once it exists: => RaylibAudioBackend.TryCreate();
-    private static IAudioBackend? TryCreateDeviceAudio() => null;
+    private static IAudioBackend? TryCreateDeviceAudio() => RaylibAudioBackend.TryCreate();
 }
