@@ -91,7 +91,8 @@ public sealed class EngineLoop : IDisposable
     {
         threadCurrent = this;
         InFrame = true;
-        while (mainThreadQueue.TryDequeue(out var action))
+        // Only the work queued before this frame began: work that queues more must not hold the frame forever.
+        for (int pending = mainThreadQueue.Count; pending > 0 && mainThreadQueue.TryDequeue(out var action); pending--)
         {
             try { action(); }
             catch (Exception e) { global::Engine.Log.Error($"Queued work failed: {e}"); }

@@ -41,7 +41,7 @@ public sealed class GameObject : EngineObject
         else
         {
             scene = parent.GameObject.scene;
-            parent.children.Add(Transform);
+            Transform.AttachToParentOnCreate(parent);
             activeInHierarchy = parent.GameObject.ActiveInHierarchy;
         }
         loop.Objects.Register(this);

@@ -92,7 +92,8 @@ internal sealed class ObjectRegistry
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].GameObject;
-            bool childNow = now && child.ActiveSelf;
+            // A callback above may have switched this object again; the children follow its state now.
+            bool childNow = go.activeInHierarchy && child.ActiveSelf;
             if (child.activeInHierarchy != childNow) PropagateActive(child, childNow);
         }
     }
