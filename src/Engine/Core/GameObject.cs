@@ -45,6 +45,7 @@ public sealed class GameObject : EngineObject
             activeInHierarchy = parent.GameObject.ActiveInHierarchy;
         }
         loop.Objects.Register(this);
+        if (constructing) loop.Objects.TrackConstructed(this);
     }
 
     public override string ToString() => $"{Name} (GameObject)";

@@ -11,7 +11,8 @@ internal sealed class ObjectRegistry
     private readonly List<Behaviour?> lateUpdates = new();
     private readonly List<Behaviour?> pendingStarts = new();
     private readonly List<EngineObject> destroyAtFrameEnd = new();
-    private readonly List<(EngineObject target, float time)> destroyLater = new();
+    private readonly List<(EngineObject target, double time)> destroyLater = new();
+    private readonly List<GameObject> constructed = new();
     private int updateHoles;
     private int lateHoles;
     private int buildDepth;
@@ -36,24 +37,45 @@ internal sealed class ObjectRegistry
     {
         buildDepth--;
         if (buildDepth > 0) return; // an enclosing build wakes the whole tree at its end
-        FinishConstruction(root);
-        if (!root.destroyed && root.ActiveInHierarchy) ActivateTree(root);
+        FinishBuild(null, root);
     }
 
     public void EndBuildScene(Scene scene)
     {
         buildDepth--;
         if (buildDepth > 0) return;
-        var roots = scene.roots.ToArray();
-        foreach (var root in roots) FinishConstruction(root);
-        foreach (var root in roots)
-            if (!root.destroyed && root.ActiveInHierarchy) ActivateTree(root);
+        FinishBuild(scene, null);
     }
 
-    private static void FinishConstruction(GameObject go)
+    /// <summary>Called by every scene object made during a build, so that none is left waiting when the build ends.</summary>
+    public void TrackConstructed(GameObject go) => constructed.Add(go);
+
+    private void FinishBuild(Scene? scene, GameObject? root)
     {
-        go.constructing = false;
-        foreach (var child in go.Transform.children) FinishConstruction(child.GameObject);
+        var built = constructed.ToArray();
+        constructed.Clear();
+        // The tops of the new trees: objects made in the build whose parent was not (a template placed under an
+        // existing object, or a root of the scene).
+        var tops = new List<GameObject>();
+        foreach (var go in built)
+        {
+            var parent = go.Transform.Parent;
+            if (parent is null || !parent.GameObject.constructing) tops.Add(go);
+        }
+        foreach (var go in built) go.constructing = false;
+
+        if (scene is not null)
+        {
+            foreach (var r in scene.roots.ToArray())
+                if (!r.destroyed && r.ActiveInHierarchy) ActivateTree(r);
+        }
+        else if (root is not null && !root.destroyed && root.ActiveInHierarchy) ActivateTree(root);
+
+        foreach (var top in tops)
+        {
+            if (ReferenceEquals(top, root) || (top.Transform.Parent is null && ReferenceEquals(top.Scene, scene))) continue;
+            if (!top.destroyed && top.ActiveInHierarchy) ActivateTree(top);
+        }
     }
 
     public void OnBehaviourAdded(Behaviour behaviour)
@@ -211,14 +233,14 @@ internal sealed class ObjectRegistry
 
     public void ScheduleDestroy(EngineObject target, float delaySeconds)
     {
-        if (delaySeconds > 0f) destroyLater.Add((target, loop.Time.TimeSinceStart + delaySeconds));
+        if (delaySeconds > 0f) destroyLater.Add((target, loop.Time.GameSeconds + delaySeconds));
         else destroyAtFrameEnd.Add(target);
     }
 
     /// <summary>Runs the destructions that are due: those asked for during this frame and delayed ones whose time has come.</summary>
     public void ProcessDestroys()
     {
-        float now = loop.Time.TimeSinceStart;
+        double now = loop.Time.GameSeconds + TimeState.Tolerance;
         for (int i = destroyLater.Count - 1; i >= 0; i--)
         {
             if (destroyLater[i].time > now) continue;

@@ -53,7 +53,7 @@ public class AsyncOperation : IYieldInstruction
     {
         add
         {
-            if (IsDone) value(this);
+            if (IsDone) Notify(value);
             else completed += value;
         }
         remove => completed -= value;
@@ -66,6 +66,14 @@ public class AsyncOperation : IYieldInstruction
         IsDone = true;
         var handlers = completed;
         completed = null;
-        handlers?.Invoke(this);
+        if (handlers is null) return;
+        foreach (var handler in handlers.GetInvocationList()) Notify((Action<AsyncOperation>)handler);
+    }
+
+    // One failing handler must neither stop the others nor escape into the frame that completed the operation.
+    private void Notify(Action<AsyncOperation> handler)
+    {
+        try { handler(this); }
+        catch (Exception e) { Log.Error($"A completion handler of {GetType().Name} failed: {e}"); }
     }
 }

@@ -56,6 +56,9 @@ public sealed class SceneLoadOperation : AsyncOperation
     public LoadSceneMode Mode { get; }
     internal ISceneSource Source { get; }
 
+    /// <summary>True when preparing the scene failed: the operation completes without loading anything.</summary>
+    public bool Failed { get; internal set; }
+
     /// <summary>While false, the load stops at 0.9 and the scene is not shown.</summary>
     public bool AllowSceneActivation { get; set; } = true;
 
