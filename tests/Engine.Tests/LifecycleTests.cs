@@ -170,6 +170,19 @@ public sealed class LifecycleTests : HeadlessTest
     }
 
     [Fact]
+    public void Frame_systems_run_after_late_update_and_a_failing_one_is_logged()
+    {
+        var order = new List<string>();
+        new GameObject("A").AddComponent<Probe>().OnLate = _ => order.Add("late");
+        Loop.AddSystem(FramePhase.Physics, () => order.Add("physics"));
+        Loop.AddSystem(FramePhase.Animation, () => throw new InvalidOperationException("system boom"));
+        Loop.AddSystem(FramePhase.Animation, () => order.Add("animation"));
+        Frames(2);
+        Assert.Equal(new[] { "late", "animation", "physics", "late", "animation", "physics" }, order);
+        Assert.Equal(2, Errors.Count(e => e.Contains("system boom")));
+    }
+
+    [Fact]
     public void Work_queued_from_another_thread_runs_on_the_main_thread_at_the_next_frame()
     {
         int mainThread = Environment.CurrentManagedThreadId;

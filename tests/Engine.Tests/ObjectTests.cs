@@ -145,6 +145,32 @@ public sealed class ObjectTests : HeadlessTest
         Assert.Null(go.GetComponent<Marker>());
     }
 
+    [Theory]
+    [InlineData("component", "OnDisable")]
+    [InlineData("component", "OnDestroy")]
+    [InlineData("object", "OnDisable")]
+    [InlineData("object", "OnDestroy")]
+    public void Destroying_again_from_a_destroy_callback_runs_the_callbacks_once(string target, string callback)
+    {
+        var go = new GameObject("A");
+        var probe = go.AddComponent<Probe>();
+        var child = new GameObject("C", false, go.Transform).AddComponent<Probe>();
+        Action<Probe> again = p =>
+        {
+            EngineObject.DestroyImmediate(target == "object" ? p.GameObject : p);
+            EngineObject.DestroyImmediate(child.GameObject); // a child already on its way out
+        };
+        if (callback == "OnDisable") probe.OnDisabled = again; else probe.OnDestroyed = again;
+        Frames(1);
+        EngineObject.DestroyImmediate(target == "object" ? go : probe);
+        Assert.Equal(1, Probe.Of("A").Count(c => c == "OnDestroy"));
+        Assert.Equal(1, Probe.Of("C").Count(c => c == "OnDestroy"));
+        Assert.False(probe);
+        Assert.False(child);
+        Assert.Equal(target == "component", (bool)go);
+        Frames(1);
+    }
+
     [Fact]
     public void A_transform_cannot_be_destroyed_alone()
     {

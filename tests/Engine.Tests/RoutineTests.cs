@@ -209,6 +209,20 @@ public sealed class RoutineTests : HeadlessTest
     }
 
     [Fact]
+    public void Disabling_the_component_alone_keeps_its_routines_and_it_may_start_more()
+    {
+        var host = MakeHost();
+        var a = host.StartRoutine(Steps("a", NextFrame, NextFrame));
+        host.Enabled = false;
+        var b = host.StartRoutine(Steps("b", NextFrame));
+        Frames(2);
+        Assert.Equal(new[] { "a0@0", "b0@0", "a1@1", "b1@1", "a2@2" }, log);
+        Assert.False(a.IsRunning);
+        Assert.False(b.IsRunning);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void A_routine_stopped_from_inside_its_own_body_stops_there()
     {
         var host = MakeHost();

@@ -105,6 +105,41 @@ public sealed class SceneTests : HeadlessTest
     }
 
     [Fact]
+    public void Objects_a_scene_places_under_kept_objects_wake_too()
+    {
+        var kept = new GameObject("Kept");
+        EngineObject.DontDestroyOnLoad(kept);
+        Loop.Scenes.Register("S", _ =>
+        {
+            var under = new GameObject("Under", false, kept.Transform);
+            under.AddComponent<Probe>();
+            var moved = new GameObject("Moved");
+            moved.AddComponent<Probe>();
+            moved.Transform.SetParent(kept.Transform);
+            Assert.Empty(Probe.Calls);
+        });
+        Loop.Scenes.LoadScene("S");
+        Assert.Equal(new[] { "Awake", "OnEnable" }, Probe.Of("Under"));
+        Assert.Equal(new[] { "Awake", "OnEnable" }, Probe.Of("Moved"));
+        Frames(1);
+        Assert.Equal("LateUpdate", Probe.Of("Under")[^1]);
+    }
+
+    [Fact]
+    public void Objects_made_while_a_single_load_tears_the_old_scene_down_belong_to_the_new_one()
+    {
+        Loop.Scenes.Register("Next", _ => { });
+        var old = new GameObject("Old").AddComponent<Probe>();
+        old.OnDestroyed = _ => new GameObject("Made in OnDestroy");
+        Loop.Scenes.LoadScene("Next");
+        var made = GameObject.Find("Made in OnDestroy");
+        Assert.NotNull(made);
+        Assert.Equal("Next", made.Scene!.Name);
+        Loop.Scenes.LoadScene("Next");
+        Assert.False(made);
+    }
+
+    [Fact]
     public void LoadSceneAsync_reports_progress_holds_at_nine_tenths_and_completes_once_active()
     {
         Loop.Scenes.Register("Slow", new SlowSource(3));

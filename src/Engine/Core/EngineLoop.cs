@@ -106,14 +106,23 @@ public sealed class EngineLoop : IDisposable
         Routines.ResumeAll();
         Objects.RunLateUpdates();
         Tweens.Update();
-        for (int i = 0; i < animationSystems.Count; i++) animationSystems[i]();
-        for (int i = 0; i < physicsSystems.Count; i++) physicsSystems[i]();
+        RunSystems(animationSystems);
+        RunSystems(physicsSystems);
         Objects.ProcessDestroys();
         Scenes.ProcessPendingLoads();
         Objects.CompactLists();
         InFrame = false;
         Audio.Update();
         Rendering.Render();
+    }
+
+    private static void RunSystems(List<Action> systems)
+    {
+        for (int i = 0; i < systems.Count; i++)
+        {
+            try { systems[i](); }
+            catch (Exception e) { global::Engine.Log.Error($"A frame system failed: {e}"); }
+        }
     }
 
     public void Dispose()

@@ -10,6 +10,7 @@ public abstract class EngineObject
     private static int nextInstanceId;
 
     internal bool destroyed;
+    internal bool destroying; // its destroy callbacks are running: asking again must not run them twice
 
     public int InstanceId { get; } = Interlocked.Increment(ref nextInstanceId);
 

@@ -254,7 +254,7 @@ internal sealed class ObjectRegistry
 
     public void DestroyNow(EngineObject target)
     {
-        if (target.destroyed) return;
+        if (target.destroyed || target.destroying) return;
         switch (target)
         {
             case GameObject go:
@@ -271,6 +271,7 @@ internal sealed class ObjectRegistry
 
     private void DestroyComponent(Component c)
     {
+        c.destroying = true;
         if (c is Behaviour b)
         {
             Deactivate(b, objectDeactivated: true);
@@ -283,6 +284,7 @@ internal sealed class ObjectRegistry
 
     private void DestroyGameObject(GameObject go)
     {
+        MarkDestroying(go);
         if (go.ActiveInHierarchy) PropagateActive(go, false);
         if (go.destroyed) return;
         CallDestroyTree(go);
@@ -297,6 +299,15 @@ internal sealed class ObjectRegistry
             go.DetachFromSceneRoots();
         }
         MarkDestroyedTree(go);
+    }
+
+    private static void MarkDestroying(GameObject go)
+    {
+        go.destroying = true;
+        var list = go.ComponentList;
+        for (int i = 0; i < list.Count; i++) list[i].destroying = true;
+        var children = go.Transform.children;
+        for (int i = 0; i < children.Count; i++) MarkDestroying(children[i].GameObject);
     }
 
     private void CallDestroyTree(GameObject go)

@@ -150,13 +150,21 @@ public sealed class SceneManager
 
     private void Activate(string name, LoadSceneMode mode, ISceneSource source)
     {
+        var next = new Scene(name);
         if (mode == LoadSceneMode.Single)
         {
-            foreach (var scene in loaded.ToArray()) Unload(scene);
+            // The new scene is active before the old ones go, so that objects made by their OnDestroy land in it
+            // rather than in a scene that is no longer loaded.
+            var previous = loaded.ToArray();
+            active = next;
+            loaded.Add(next);
+            foreach (var scene in previous) Unload(scene);
         }
-        var next = new Scene(name);
-        loaded.Add(next);
-        if (mode == LoadSceneMode.Single || active is null) active = next;
+        else
+        {
+            loaded.Add(next);
+            active ??= next;
+        }
 
         var objects = loop.Objects;
         objects.BeginBuild();
