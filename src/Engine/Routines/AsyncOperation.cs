@@ -1,41 +1,5 @@
 namespace Engine;
 
-/// <summary>Yielded from a routine: resume after this many game seconds (a paused time scale pauses the wait). Reusable.</summary>
-public sealed class WaitForSeconds
-{
-    public WaitForSeconds(float seconds) => Seconds = seconds;
-    public float Seconds { get; }
-}
-
-/// <summary>Yielded from a routine: resume after this many real seconds, whatever the time scale. Reusable.</summary>
-public sealed class WaitForSecondsRealtime
-{
-    public WaitForSecondsRealtime(float seconds) => Seconds = seconds;
-    public float Seconds { get; }
-}
-
-/// <summary>A yield that the scheduler polls once a frame until it stops waiting.</summary>
-public interface IYieldInstruction
-{
-    bool KeepWaiting { get; }
-}
-
-/// <summary>Resume once the condition is true (tested once a frame, from the next frame on).</summary>
-public sealed class WaitUntil : IYieldInstruction
-{
-    private readonly Func<bool> condition;
-    public WaitUntil(Func<bool> condition) => this.condition = condition;
-    public bool KeepWaiting => !condition();
-}
-
-/// <summary>Resume once the condition is false (tested once a frame, from the next frame on).</summary>
-public sealed class WaitWhile : IYieldInstruction
-{
-    private readonly Func<bool> condition;
-    public WaitWhile(Func<bool> condition) => this.condition = condition;
-    public bool KeepWaiting => condition();
-}
-
 /// <summary>Something that completes over several frames (a scene load, a web request); routines can wait on it.</summary>
 public class AsyncOperation : IYieldInstruction
 {
