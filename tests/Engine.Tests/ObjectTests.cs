@@ -258,6 +258,33 @@ public sealed class ObjectTests : HeadlessTest
         Assert.Equal(expected, root.Transform.Find(path)?.GameObject.Name);
     }
 
+    [Theory]
+    [InlineData("Grandchild", "Grandchild")]
+    [InlineData("Root/Child/Grandchild", "Grandchild")]
+    [InlineData("/Root/Child", "Child")]
+    [InlineData("Root", "Root")]
+    [InlineData("Child/Grandchild", null)]   // a path starts at a root
+    [InlineData("Root/Off", null)]            // inactive objects are not found
+    [InlineData("Off", null)]
+    [InlineData("", null)]
+    public void GameObject_Find_takes_a_name_or_a_path_from_a_root(string query, string? expected)
+    {
+        var (root, _, _) = Tree();
+        new GameObject("Off", false, root.Transform).SetActive(false);
+        Assert.Equal(expected, GameObject.Find(query)?.Name);
+    }
+
+    [Fact]
+    public void Delayed_destroys_due_together_run_in_the_order_asked()
+    {
+        var first = new GameObject("First").AddComponent<Probe>();
+        var second = new GameObject("Second").AddComponent<Probe>();
+        EngineObject.Destroy(first.GameObject, 0.1f);
+        EngineObject.Destroy(second.GameObject, 0.1f);
+        Frames(6);
+        Assert.Equal(new[] { "First.OnDestroy", "Second.OnDestroy" }, Probe.Calls.Where(c => c.EndsWith("OnDestroy")));
+    }
+
     [Fact]
     public void FindDeep_searches_every_depth_depth_first()
     {

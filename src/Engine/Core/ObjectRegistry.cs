@@ -241,12 +241,14 @@ internal sealed class ObjectRegistry
     public void ProcessDestroys()
     {
         double now = loop.Time.GameSeconds + TimeState.Tolerance;
-        for (int i = destroyLater.Count - 1; i >= 0; i--)
+        int kept = 0;
+        for (int i = 0; i < destroyLater.Count; i++)
         {
-            if (destroyLater[i].time > now) continue;
-            destroyAtFrameEnd.Add(destroyLater[i].target);
-            destroyLater.RemoveAt(i);
+            // In the order asked, so that equal delays destroy in the order they were given.
+            if (destroyLater[i].time > now) destroyLater[kept++] = destroyLater[i];
+            else destroyAtFrameEnd.Add(destroyLater[i].target);
         }
+        destroyLater.RemoveRange(kept, destroyLater.Count - kept);
         // Destroy callbacks may ask for more destruction; those run in this same pass.
         for (int i = 0; i < destroyAtFrameEnd.Count; i++) DestroyNow(destroyAtFrameEnd[i]);
         destroyAtFrameEnd.Clear();
