@@ -42,12 +42,15 @@ public abstract class Behaviour : Component
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
 
-    /// <summary>Starts a timed routine owned by this component. It stops when the component is destroyed or its object deactivated.</summary>
+    /// <summary>
+    /// Starts a timed routine owned by this component and runs it to its first yield. It stops when the component
+    /// is destroyed or its object deactivated; disabling the component alone does not stop it.
+    /// </summary>
     public Routine StartRoutine(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
         var handle = new Routine(this, routine);
-        if (!IsActiveAndEnabled)
+        if (destroyed || destroying || !GameObject.ActiveInHierarchy)
         {
             Log.Error($"Routine cannot start on {this}: the object is inactive.");
             handle.Stop();

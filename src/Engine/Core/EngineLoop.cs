@@ -2,24 +2,6 @@ using System.Collections.Concurrent;
 
 namespace Engine;
 
-/// <summary>What a host gives the engine: its clock, backends and folders.</summary>
-public sealed class EngineOptions
-{
-    public required IClock Clock { get; init; }
-    public required IRenderBackend Renderer { get; init; }
-    public required IAudioBackend Audio { get; init; }
-    public required IInputSource Input { get; init; }
-
-    /// <summary>Folder of built-in resources (content/).</summary>
-    public required string ContentRoot { get; init; }
-
-    /// <summary>Folder for stored preferences, the log, downloads and the player's own files.</summary>
-    public required string DataDirectory { get; init; }
-}
-
-/// <summary>The phases after LateUpdate where later facilities (animators, trigger contacts) plug in.</summary>
-public enum FramePhase { Animation, Physics }
-
 /// <summary>
 /// One running engine: its objects, scenes, clock and facilities. A frame runs in this order: queued work from
 /// other threads, input, time, scene preparation, interface presses, Start, Update, routines, LateUpdate, tweens, animation,
@@ -91,7 +73,8 @@ public sealed class EngineLoop : IDisposable
     {
         threadCurrent = this;
         InFrame = true;
-        while (mainThreadQueue.TryDequeue(out var action))
+        // Only the work queued before this frame began: work that queues more must not hold the frame forever.
+        for (int pending = mainThreadQueue.Count; pending > 0 && mainThreadQueue.TryDequeue(out var action); pending--)
         {
             try { action(); }
             catch (Exception e) { global::Engine.Log.Error($"Queued work failed: {e}"); }
@@ -105,14 +88,23 @@ public sealed class EngineLoop : IDisposable
         Routines.ResumeAll();
         Objects.RunLateUpdates();
         Tweens.Update();
-        for (int i = 0; i < animationSystems.Count; i++) animationSystems[i]();
-        for (int i = 0; i < physicsSystems.Count; i++) physicsSystems[i]();
+        RunSystems(animationSystems);
+        RunSystems(physicsSystems);
         Objects.ProcessDestroys();
         Scenes.ProcessPendingLoads();
         Objects.CompactLists();
         InFrame = false;
         Audio.Update();
         Rendering.Render();
+    }
+
+    private static void RunSystems(List<Action> systems)
+    {
+        for (int i = 0; i < systems.Count; i++)
+        {
+            try { systems[i](); }
+            catch (Exception e) { global::Engine.Log.Error($"A frame system failed: {e}"); }
+        }
     }
 
     public void Dispose()

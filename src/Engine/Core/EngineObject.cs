@@ -10,6 +10,7 @@ public abstract class EngineObject
     private static int nextInstanceId;
 
     internal bool destroyed;
+    internal bool destroying; // its destroy callbacks are running: asking again must not run them twice
 
     public int InstanceId { get; } = Interlocked.Increment(ref nextInstanceId);
 
@@ -60,7 +61,10 @@ public abstract class EngineObject
         EngineLoop.Current.Scenes.MoveToPersistent(go!.Transform.Root.GameObject);
     }
 
-    /// <summary>Every live, active-and-enabled component of type T across the loaded scenes, in scene then tree order.</summary>
+    /// <summary>
+    /// The first live component of type T on an active object across the loaded scenes (in scene, then tree
+    /// order, kept objects last); with <paramref name="includeInactive"/>, inactive objects count too.
+    /// </summary>
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : Component
     {
         foreach (var root in EngineLoop.Current.Scenes.EnumerateRoots())
@@ -71,6 +75,7 @@ public abstract class EngineObject
         return null;
     }
 
+    /// <summary>Every such component, in the same order. Allocates: not for per-frame use.</summary>
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : Component
     {
         var result = new List<T>();

@@ -41,10 +41,11 @@ public sealed class GameObject : EngineObject
         else
         {
             scene = parent.GameObject.scene;
-            parent.children.Add(Transform);
+            Transform.AttachToParentOnCreate(parent);
             activeInHierarchy = parent.GameObject.ActiveInHierarchy;
         }
         loop.Objects.Register(this);
+        if (constructing) loop.Objects.TrackConstructed(this);
     }
 
     public override string ToString() => $"{Name} (GameObject)";
@@ -138,9 +139,28 @@ public sealed class GameObject : EngineObject
         OnHierarchyActiveMaybeChanged(was);
     }
 
-    /// <summary>The first active scene object with this name in the loaded scenes.</summary>
+    /// <summary>
+    /// The first active scene object with this name in the loaded scenes, or the object at a slash path from a
+    /// root ("Canvas/Panel/Title"; a leading slash is allowed). Allocates: not for per-frame use.
+    /// </summary>
     public static GameObject? Find(string name)
     {
+        if (string.IsNullOrEmpty(name)) return null;
+        int slash = name.IndexOf('/', 1);
+        if (slash > 0 || name[0] == '/')
+        {
+            string path = name[0] == '/' ? name[1..] : name;
+            slash = path.IndexOf('/');
+            string rootName = slash < 0 ? path : path[..slash];
+            foreach (var root in EngineLoop.Current.Scenes.EnumerateRoots())
+            {
+                if (!root.ActiveInHierarchy || root.Name != rootName) continue;
+                if (slash < 0) return root;
+                var t = root.Transform.Find(path[(slash + 1)..]);
+                if (t is not null && t.GameObject.ActiveInHierarchy) return t.GameObject;
+            }
+            return null;
+        }
         foreach (var root in EngineLoop.Current.Scenes.EnumerateRoots())
         {
             if (!root.ActiveInHierarchy) continue;

@@ -11,7 +11,8 @@ internal sealed class ObjectRegistry
     private readonly List<Behaviour?> lateUpdates = new();
     private readonly List<Behaviour?> pendingStarts = new();
     private readonly List<EngineObject> destroyAtFrameEnd = new();
-    private readonly List<(EngineObject target, float time)> destroyLater = new();
+    private readonly List<(EngineObject target, double time)> destroyLater = new();
+    private readonly List<GameObject> constructed = new();
     private int updateHoles;
     private int lateHoles;
     private int buildDepth;
@@ -36,24 +37,45 @@ internal sealed class ObjectRegistry
     {
         buildDepth--;
         if (buildDepth > 0) return; // an enclosing build wakes the whole tree at its end
-        FinishConstruction(root);
-        if (!root.destroyed && root.ActiveInHierarchy) ActivateTree(root);
+        FinishBuild(null, root);
     }
 
     public void EndBuildScene(Scene scene)
     {
         buildDepth--;
         if (buildDepth > 0) return;
-        var roots = scene.roots.ToArray();
-        foreach (var root in roots) FinishConstruction(root);
-        foreach (var root in roots)
-            if (!root.destroyed && root.ActiveInHierarchy) ActivateTree(root);
+        FinishBuild(scene, null);
     }
 
-    private static void FinishConstruction(GameObject go)
+    /// <summary>Called by every scene object made during a build, so that none is left waiting when the build ends.</summary>
+    public void TrackConstructed(GameObject go) => constructed.Add(go);
+
+    private void FinishBuild(Scene? scene, GameObject? root)
     {
-        go.constructing = false;
-        foreach (var child in go.Transform.children) FinishConstruction(child.GameObject);
+        var built = constructed.ToArray();
+        constructed.Clear();
+        // The tops of the new trees: objects made in the build whose parent was not (a template placed under an
+        // existing object, or a root of the scene).
+        var tops = new List<GameObject>();
+        foreach (var go in built)
+        {
+            var parent = go.Transform.Parent;
+            if (parent is null || !parent.GameObject.constructing) tops.Add(go);
+        }
+        foreach (var go in built) go.constructing = false;
+
+        if (scene is not null)
+        {
+            foreach (var r in scene.roots.ToArray())
+                if (!r.destroyed && r.ActiveInHierarchy) ActivateTree(r);
+        }
+        else if (root is not null && !root.destroyed && root.ActiveInHierarchy) ActivateTree(root);
+
+        foreach (var top in tops)
+        {
+            if (ReferenceEquals(top, root) || (top.Transform.Parent is null && ReferenceEquals(top.Scene, scene))) continue;
+            if (!top.destroyed && top.ActiveInHierarchy) ActivateTree(top);
+        }
     }
 
     public void OnBehaviourAdded(Behaviour behaviour)
@@ -92,7 +114,8 @@ internal sealed class ObjectRegistry
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].GameObject;
-            bool childNow = now && child.ActiveSelf;
+            // A callback above may have switched this object again; the children follow its state now.
+            bool childNow = go.activeInHierarchy && child.ActiveSelf;
             if (child.activeInHierarchy != childNow) PropagateActive(child, childNow);
         }
     }
@@ -210,20 +233,22 @@ internal sealed class ObjectRegistry
 
     public void ScheduleDestroy(EngineObject target, float delaySeconds)
     {
-        if (delaySeconds > 0f) destroyLater.Add((target, loop.Time.TimeSinceStart + delaySeconds));
+        if (delaySeconds > 0f) destroyLater.Add((target, loop.Time.GameSeconds + delaySeconds));
         else destroyAtFrameEnd.Add(target);
     }
 
     /// <summary>Runs the destructions that are due: those asked for during this frame and delayed ones whose time has come.</summary>
     public void ProcessDestroys()
     {
-        float now = loop.Time.TimeSinceStart;
-        for (int i = destroyLater.Count - 1; i >= 0; i--)
+        double now = loop.Time.GameSeconds + TimeState.Tolerance;
+        int kept = 0;
+        for (int i = 0; i < destroyLater.Count; i++)
         {
-            if (destroyLater[i].time > now) continue;
-            destroyAtFrameEnd.Add(destroyLater[i].target);
-            destroyLater.RemoveAt(i);
+            // In the order asked, so that equal delays destroy in the order they were given.
+            if (destroyLater[i].time > now) destroyLater[kept++] = destroyLater[i];
+            else destroyAtFrameEnd.Add(destroyLater[i].target);
         }
+        destroyLater.RemoveRange(kept, destroyLater.Count - kept);
         // Destroy callbacks may ask for more destruction; those run in this same pass.
         for (int i = 0; i < destroyAtFrameEnd.Count; i++) DestroyNow(destroyAtFrameEnd[i]);
         destroyAtFrameEnd.Clear();
@@ -231,7 +256,7 @@ internal sealed class ObjectRegistry
 
     public void DestroyNow(EngineObject target)
     {
-        if (target.destroyed) return;
+        if (target.destroyed || target.destroying) return;
         switch (target)
         {
             case GameObject go:
@@ -248,6 +273,7 @@ internal sealed class ObjectRegistry
 
     private void DestroyComponent(Component c)
     {
+        c.destroying = true;
         if (c is Behaviour b)
         {
             Deactivate(b, objectDeactivated: true);
@@ -260,6 +286,7 @@ internal sealed class ObjectRegistry
 
     private void DestroyGameObject(GameObject go)
     {
+        MarkDestroying(go);
         if (go.ActiveInHierarchy) PropagateActive(go, false);
         if (go.destroyed) return;
         CallDestroyTree(go);
@@ -274,6 +301,15 @@ internal sealed class ObjectRegistry
             go.DetachFromSceneRoots();
         }
         MarkDestroyedTree(go);
+    }
+
+    private static void MarkDestroying(GameObject go)
+    {
+        go.destroying = true;
+        var list = go.ComponentList;
+        for (int i = 0; i < list.Count; i++) list[i].destroying = true;
+        var children = go.Transform.children;
+        for (int i = 0; i < children.Count; i++) MarkDestroying(children[i].GameObject);
     }
 
     private void CallDestroyTree(GameObject go)

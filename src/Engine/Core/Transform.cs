@@ -265,6 +265,14 @@ public class Transform : Component
         worldDirty = false;
     }
 
+    internal void AttachToParentOnCreate(Transform newParent)
+    {
+        parent = newParent;
+        newParent.children.Add(this);
+        MarkDirty();
+        OnParentChanged();
+    }
+
     internal void DetachChildForDestroy(Transform child) => children.Remove(child);
 
     internal void ClearParentForDestroy() => parent = null;

@@ -59,5 +59,12 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < frames; i++) StepFrame();
     }
 
-    public void Dispose() => Loop.Dispose();
+    private bool disposed;
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Loop.Dispose();
+    }
 }

@@ -33,14 +33,28 @@ internal sealed class RoutineScheduler
         running.RemoveAll(static r => !r.IsRunning);
     }
 
-    private bool IsStillWaiting(Routine r) => r.wait switch
+    private bool IsStillWaiting(Routine r)
     {
-        Routine.WaitKind.NextFrame => false,
-        Routine.WaitKind.GameTime => loop.Time.TimeSinceStart < r.resumeAt,
-        Routine.WaitKind.RealTime => loop.Time.RealtimeSinceStartup < r.resumeAt,
-        Routine.WaitKind.Instruction => r.waitingOn is IYieldInstruction y && y.KeepWaiting,
-        _ => false,
-    };
+        switch (r.wait)
+        {
+            case Routine.WaitKind.GameTime: return loop.Time.GameSeconds < r.resumeAt - TimeState.Tolerance;
+            case Routine.WaitKind.RealTime: return loop.Time.RealSeconds < r.resumeAt - TimeState.Tolerance;
+            case Routine.WaitKind.Instruction:
+                if (r.waitingOn is not IYieldInstruction y) return false;
+                try
+                {
+                    return y.KeepWaiting;
+                }
+                catch (Exception e)
+                {
+                    // A wait condition is the routine's own code: it fails like its body would.
+                    Log.Error($"Routine on {r.Owner} failed in its wait condition: {e}");
+                    r.Stop();
+                    return true;
+                }
+            default: return false;
+        }
+    }
 
     private void Step(Routine r)
     {
@@ -72,11 +86,11 @@ internal sealed class RoutineScheduler
                     return;
                 case WaitForSeconds w:
                     r.wait = Routine.WaitKind.GameTime;
-                    r.resumeAt = loop.Time.TimeSinceStart + w.Seconds;
+                    r.resumeAt = loop.Time.GameSeconds + w.Seconds;
                     return;
                 case WaitForSecondsRealtime w:
                     r.wait = Routine.WaitKind.RealTime;
-                    r.resumeAt = loop.Time.RealtimeSinceStartup + w.Seconds;
+                    r.resumeAt = loop.Time.RealSeconds + w.Seconds;
                     return;
                 case IEnumerator nested:
                     r.stack.Push(nested);

@@ -65,9 +65,24 @@ public sealed class SceneManager
             pendingLoads.Add((name, mode, source));
             return true;
         }
-        foreach (var _ in source.Prepare()) { }
+        if (!PrepareAtOnce(name, source)) return false;
         Activate(name, mode, source);
         return true;
+    }
+
+    /// <summary>Runs a scene's whole preparation; a failure is logged and leaves the current scenes as they are.</summary>
+    private static bool PrepareAtOnce(string name, ISceneSource source)
+    {
+        try
+        {
+            foreach (var _ in source.Prepare()) { }
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Scene '{name}' failed to load: {e}");
+            return false;
+        }
     }
 
     /// <summary>Starts an asynchronous load; the returned operation reports progress and completes once the scene is active.</summary>
@@ -98,8 +113,10 @@ public sealed class SceneManager
             }
             catch (Exception e)
             {
-                Log.Error($"Scene '{op.SceneName}' failed to load: {e.Message}");
-                more = false;
+                Log.Error($"Scene '{op.SceneName}' failed to load: {e}");
+                op.Failed = true;
+                op.prepared = true;
+                continue;
             }
             if (more) op.SetProgress(Math.Clamp(op.preparation.Current, 0f, 1f) * 0.9f);
             else
@@ -116,30 +133,38 @@ public sealed class SceneManager
         for (int i = 0; i < pendingLoads.Count; i++)
         {
             var (name, mode, source) = pendingLoads[i];
-            foreach (var _ in source.Prepare()) { }
-            Activate(name, mode, source);
+            if (PrepareAtOnce(name, source)) Activate(name, mode, source);
         }
         pendingLoads.Clear();
 
         for (int i = 0; i < asyncLoads.Count; i++)
         {
             var op = asyncLoads[i];
-            if (!op.prepared || !op.AllowSceneActivation) continue;
+            if (!op.prepared || (!op.AllowSceneActivation && !op.Failed)) continue;
             asyncLoads.RemoveAt(i--);
-            Activate(op.SceneName, op.Mode, op.Source);
+            // A failed load still completes, so that whatever waits on it goes on; the current scenes stay.
+            if (!op.Failed) Activate(op.SceneName, op.Mode, op.Source);
             op.Complete();
         }
     }
 
     private void Activate(string name, LoadSceneMode mode, ISceneSource source)
     {
+        var next = new Scene(name);
         if (mode == LoadSceneMode.Single)
         {
-            foreach (var scene in loaded.ToArray()) Unload(scene);
+            // The new scene is active before the old ones go, so that objects made by their OnDestroy land in it
+            // rather than in a scene that is no longer loaded.
+            var previous = loaded.ToArray();
+            active = next;
+            loaded.Add(next);
+            foreach (var scene in previous) Unload(scene);
         }
-        var next = new Scene(name);
-        loaded.Add(next);
-        if (mode == LoadSceneMode.Single || active is null) active = next;
+        else
+        {
+            loaded.Add(next);
+            active ??= next;
+        }
 
         var objects = loop.Objects;
         objects.BeginBuild();
@@ -150,7 +175,7 @@ public sealed class SceneManager
         }
         catch (Exception e)
         {
-            Log.Error($"Scene '{name}' failed to build: {e.Message}");
+            Log.Error($"Scene '{name}' failed to build: {e}");
         }
         finally
         {
@@ -158,7 +183,17 @@ public sealed class SceneManager
         }
         objects.EndBuildScene(next);
         next.IsLoaded = true;
-        SceneLoaded?.Invoke(next, mode);
+        RaiseSceneLoaded(next, mode);
+    }
+
+    private void RaiseSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        if (SceneLoaded is not { } handlers) return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try { ((Action<Scene, LoadSceneMode>)handler)(scene, mode); }
+            catch (Exception e) { Log.Error($"A scene-loaded handler for '{scene.Name}' failed: {e}"); }
+        }
     }
 
     /// <summary>Unloads a loaded scene, destroying its objects; objects kept across loads are not in it.</summary>
