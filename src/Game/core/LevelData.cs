@@ -1,5 +1,7 @@
 using System.Buffers;
 using System.Globalization;
+using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Engine;
 
@@ -175,7 +177,7 @@ public sealed class LevelData
             end_time = ReadInt(element, "end_time"u8),
             speed = ReadFloat(element, "speed"u8),
             offset_time = ReadInt(element, "offset_time"u8),
-            segment_name = element.TryGetProperty("segment_name"u8, out var name) ? name.GetRawText() : null,
+            segment_name = element.TryGetProperty("segment_name"u8, out var name) ? RawJson(name) : null,
         };
 
         if (!TryGetList(element, "notes"u8, out var rows))
@@ -269,6 +271,16 @@ public sealed class LevelData
 
     private static float ReadFloat(JsonElement obj, ReadOnlySpan<byte> key) =>
         obj.TryGetProperty(key, out var value) ? AsFloat(value) : 0f;
+
+    // Objects and arrays are kept without layout, so the compact and full forms of a chart keep equal texts.
+    private static string RawJson(JsonElement value)
+    {
+        if (value.ValueKind is not (JsonValueKind.Object or JsonValueKind.Array)) return value.GetRawText();
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+            value.WriteTo(writer);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
 
     private static string? ReadText(JsonElement obj, ReadOnlySpan<byte> key)
     {

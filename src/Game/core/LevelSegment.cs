@@ -14,7 +14,7 @@ public sealed class LevelSegment
     public float speed;
     /// <summary>Kept; no effect in play.</summary>
     public int offset_time;
-    /// <summary>The raw JSON text of "segment_name" (a string keeps its quotes); null when absent.</summary>
+    /// <summary>The JSON text of "segment_name" (a string keeps its quotes, objects and arrays lose their layout); null when absent.</summary>
     public string? segment_name;
     /// <summary>The note rows in play order; each row is a list of group records handed out together.</summary>
     public List<List<NoteGroup>> notes = new();
