@@ -226,22 +226,28 @@ public sealed class LevelData
             else if (property.NameEquals("extra_notes"u8)) extraNotes = value;
         }
 
-        string groupWhere = where + ", row " + rowIndex + ", group " + groupIndex;
-        group.notes = ReadNotes(groupWhere, "notes", notes, withOffset: false);
-        group.extra_notes = ReadNotes(groupWhere, "extra_notes", extraNotes, withOffset: true);
+        group.notes = ReadNotes(notes, withOffset: false)
+            ?? throw NotesFault(where, rowIndex, groupIndex, "notes", notes);
+        group.extra_notes = ReadNotes(extraNotes, withOffset: true)
+            ?? throw NotesFault(where, rowIndex, groupIndex, "extra_notes", extraNotes);
         return group;
     }
 
-    private static List<NoteData> ReadNotes(string where, string key, JsonElement list, bool withOffset)
+    // Built only on a fault: the per-group path formats no text.
+    private static ChartFormatException NotesFault(string where, int rowIndex, int groupIndex, string key, JsonElement list) =>
+        new(where + ", row " + rowIndex + ", group " + groupIndex + ": "
+            + (list.ValueKind == JsonValueKind.Array ? "an element of \"" + key + "\" is not an object" : "\"" + key + "\" is not an array"));
+
+    /// <summary>The note records of a list, or null when the list or one of its elements has the wrong kind.</summary>
+    private static List<NoteData>? ReadNotes(JsonElement list, bool withOffset)
     {
         if (list.ValueKind is JsonValueKind.Undefined or JsonValueKind.Null) return new List<NoteData>(0);
-        if (list.ValueKind != JsonValueKind.Array) throw new ChartFormatException(where + ": \"" + key + "\" is not an array");
+        if (list.ValueKind != JsonValueKind.Array) return null;
 
         var notes = new List<NoteData>(list.GetArrayLength());
         foreach (var element in list.EnumerateArray())
         {
-            if (element.ValueKind != JsonValueKind.Object)
-                throw new ChartFormatException(where + ": an element of \"" + key + "\" is not an object");
+            if (element.ValueKind != JsonValueKind.Object) return null;
 
             int noteId = 0, offsetTime = 0;
             float startTime = 0, vol = 0, length = 0, subSizeY = 0;
