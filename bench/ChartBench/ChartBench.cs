@@ -22,8 +22,8 @@ foreach (var (form, text) in new[] { ("full", full), ("compact", compact) })
     ChartSources.ResourceText = _ => text;
     ChartSources.DataFileExists = _ => false;
 
-    var check = new LevelData("bench", "bench", null, 1);
-    int groups = check.segments.Sum(s => s.notes.Sum(r => r.Count));
+    var probe = new LevelData("bench", "bench", null, 1);
+    int groups = probe.segments.Sum(s => s.notes.Sum(r => r.Count));
     if (groups != noteCount) throw new InvalidOperationException($"{form}: read {groups} groups, expected {noteCount}");
 
     for (int i = 0; i < 5; i++) _ = new LevelData("bench", "bench", null, 1);
@@ -42,23 +42,24 @@ foreach (var (form, text) in new[] { ("full", full), ("compact", compact) })
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"{form,-8} median {times[iterations / 2]:F2} ms, best {times[0]:F2} ms, worst {times[^1]:F2} ms, allocated {bytes / 1024.0 / 1024.0:F2} MiB per read ({iterations} reads)"));
 
-    // The two phases before the model is built: key expansion and JSON parsing.
+    // For comparison: key expansion alone, and a bare JSON reader pass over every token of the expanded text.
     var expand = new double[iterations];
-    var parse = new double[iterations];
+    var check = new double[iterations];
     for (int i = 0; i < iterations; i++)
     {
         long start = Stopwatch.GetTimestamp();
         byte[] utf8 = ChartText.ExpandToUtf8(text, out int length);
         expand[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         start = Stopwatch.GetTimestamp();
-        using (JsonDocument.Parse(new ReadOnlyMemory<byte>(utf8, 0, length))) { }
-        parse[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        var reader = new Utf8JsonReader(new ReadOnlySpan<byte>(utf8, 0, length));
+        while (reader.Read()) { }
+        check[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         ArrayPool<byte>.Shared.Return(utf8);
     }
     Array.Sort(expand);
-    Array.Sort(parse);
+    Array.Sort(check);
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"{"",-8} of which: key expansion median {expand[iterations / 2]:F2} ms, JSON parse median {parse[iterations / 2]:F2} ms"));
+        $"{"",-8} of which: key expansion median {expand[iterations / 2]:F2} ms, bare JSON token pass median {check[iterations / 2]:F2} ms"));
 }
 
 static class ChartGenerator

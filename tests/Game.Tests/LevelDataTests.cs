@@ -95,6 +95,9 @@ public class LevelDataTests : ChartTestBase
                 foreach (var group in row)
                     Assert.Equal(segment.speed, group.speed);
         Assert.Equal(new[] { 1.25f, 0.75f }, level.segments.Select(s => s.speed));
+
+        var speedLast = FromText("{ \"track_1\": [ { \"notes\": [ [ { \"speed\": 9, \"notes\": [ {} ] } ] ], \"speed\": 0.5 } ] }");
+        Assert.Equal(0.5f, speedLast.segments[0].notes[0][0].speed);
     }
 
     [Theory]
@@ -219,6 +222,7 @@ public class LevelDataTests : ChartTestBase
         { "empty text", "", 0, 0 },
         { "malformed json", "{ \"num_note\": 4,, }", 0, 0 },
         { "truncated json", "{ \"num_note\": 4, \"track_1\": [ { \"notes\": [ [ { \"no", 0, 0 },
+        { "two root values", "{ \"num_note\": 4 } { }", 0, 0 },
         { "root not an object", "[ { \"num_note\": 4 } ]", 0, 0 },
         { "track_1 not an array", "{ \"num_note\": 4, \"track_1\": { \"notes\": [] } }", 0, 4 },
         { "segment not an object", "{ \"num_note\": 4, \"track_1\": [ { \"notes\": [] }, 3 ] }", 1, 4 },
@@ -227,6 +231,7 @@ public class LevelDataTests : ChartTestBase
         { "group not an object", "{ \"num_note\": 4, \"track_1\": [ { \"notes\": [ [ 1 ] ] } ] }", 0, 4 },
         { "group notes not an array", "{ \"num_note\": 4, \"track_1\": [ { \"notes\": [ [ { \"notes\": [ {} ] } ] ] }, { \"notes\": [ [ { \"notes\": { } } ] ] } ] }", 1, 4 },
         { "extra notes not an array", "{ \"num_note\": 4, \"track_1\": [ { \"notes\": [ [ { \"notes\": [ {} ], \"extra_notes\": \"x\" } ] ] } ] }", 0, 4 },
+        { "fault before later root keys", "{ \"track_1\": [ { \"notes\": [] }, { \"notes\": [ [ { \"notes\": [ {} ], \"extra_notes\": 1 } ] ] } ], \"num_note\": 4 }", 1, 4 },
         { "note not an object", "{ \"num_note\": 4, \"track_1\": [ { \"notes\": [ [ { \"notes\": [ 7 ] } ] ] } ] }", 0, 4 },
     };
 

@@ -30,16 +30,16 @@ public static class ChartText
         ("q1", "note_tag"),
     };
 
-    // By the key's letter: its 1-based replacement order (0 for a letter that starts no short key) and full key.
+    // By the key's letter: its 1-based replacement order (0 for a letter that starts no short key); by order, the full key.
     private static readonly int[] orderByLetter = new int[128];
-    private static readonly string[] fullByOrder = new string[ShortKeys.Count + 1];
+    private static readonly byte[][] fullUtf8ByOrder = new byte[ShortKeys.Count + 1][];
 
     static ChartText()
     {
         for (int i = 0; i < ShortKeys.Count; i++)
         {
             orderByLetter[ShortKeys[i].shortKey[0]] = i + 1;
-            fullByOrder[i + 1] = ShortKeys[i].fullKey;
+            fullUtf8ByOrder[i + 1] = Encoding.ASCII.GetBytes(ShortKeys[i].fullKey);
         }
     }
 
@@ -82,15 +82,15 @@ public static class ChartText
             }
 
             output.Write(source[runStart..(one - 1)]);
-            string pending = fullByOrder[order];
+            byte[] pending = fullUtf8ByOrder[order];
             // A full key ending in a letter that starts a later short key, right before another '1', makes that
             // later replacement match across the join: follow the chain as the sequential replacements would.
             while (one + 1 < source.Length && source[one + 1] == '1')
             {
-                int next = OrderOf(pending[^1]);
+                int next = OrderOf((char)pending[^1]);
                 if (next <= order) break;
                 output.Write(pending.AsSpan(0, pending.Length - 1));
-                pending = fullByOrder[next];
+                pending = fullUtf8ByOrder[next];
                 order = next;
                 one++;
             }
@@ -126,6 +126,13 @@ public static class ChartText
                 if (exact > Buffer.Length) Grow(exact);
             }
             Length += Encoding.UTF8.GetBytes(chars, Buffer.AsSpan(Length));
+        }
+
+        public void Write(ReadOnlySpan<byte> ascii)
+        {
+            if (Length + ascii.Length > Buffer.Length) Grow(Length + ascii.Length);
+            ascii.CopyTo(Buffer.AsSpan(Length));
+            Length += ascii.Length;
         }
 
         private void Grow(int atLeast)
