@@ -1,0 +1,213 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.Core;
+
+/// <summary>
+/// The game's tuning values. Every field is a writable static with a built-in default; remote configuration
+/// overwrites those listed in <see cref="RemoteFields"/>, and readers read the fields directly each time.
+/// </summary>
+public static class GameConstants
+{
+    // Remote-tuned integers.
+    public static int numberAdsToUnlockSong;
+    public static int numberStarsToUnlockSong;
+    public static int numberPlaySongToShowAds;
+    public static int timeBetweenAdsVideo;
+    public static int timeBetweenAdsVideo2;
+    public static int numberPlayGameBeforeAds;
+    public static int maxHealthDefault;
+    public static int maxLongNoteLength;
+    public static int healthIncreaseRate;
+    public static int healthDecreaseRate;
+    public static int isOpponentNoteInTutorial;
+    public static int isShowServerBanner;
+    public static int isShowCharacter;
+    public static int isBannerInGame;
+    public static int useBackupServer;
+    public static int numberBeatChangeFocus;
+    public static int maxWeekInGame;
+    public static int isShowCharacterSelect;
+    public static int isCallApi;
+    public static int weekSortOrder;
+    public static int beatsPerTurn;
+    public static int numberPlaySongKeepBanner;
+    public static int maxRevival;
+    public static int defaultDifficultMode;
+
+    // Remote-tuned floats.
+    public static float defaultBoxSpeed;
+    public static float defaultBoxSize;
+    public static float delayTimePlayMusic;
+    public static float delayTimeCreateDefault;
+    public static float minTimeChangeFocus;
+    public static float minDistanceChangeFocus;
+    public static float offsetBoxTouch;
+    public static float linePositionY;
+    public static float minTimeShowOpponentNote;
+
+    // Remote-tuned colours.
+    public static Color mainColor;
+    public static Color disableColor;
+    public static Color buttonColor;
+    public static Color brightColor;
+    public static Color darkColor;
+
+    // Constants without a remote key.
+    public static bool isTestMode;
+    public static int setupSongStatusVersion;
+    public static int scoreStar1Default;
+    public static int scoreStar2Default;
+    public static int scoreStar3Default;
+    public static float starNoteRate1;
+    public static float starNoteRate2;
+    public static float starNoteRate3;
+    public static int loadingTimeout;
+    public static int[,] adsToUnlockTable = new int[0, 0];
+    public static int[,] starsToUnlockTable = new int[0, 0];
+    public static int maxLastSongsUnlock;
+    public static Vector3 colorOffset;
+    public static float maxCameraAspect;
+    public static float boostHealthRate;
+    public static float boostSpeedDownRate;
+    public static float boostSpeedUpRate;
+
+    /// <summary>
+    /// The store page the rate prompt opens. The address is a setting of the build, never built in, so it stays
+    /// empty until start-up fills it with <see cref="BuildStorePageUrl"/>.
+    /// </summary>
+    public static string storePageUrl = "";
+
+    static GameConstants()
+    {
+        RestoreDefaults();
+        RemoteFields = BuildRemoteFields();
+    }
+
+    /// <summary>
+    /// Every remote key with the field it writes, in the order remote configuration applies them (colours,
+    /// integers, floats, then the default difficulty). The two integer keys that remote configuration keeps in
+    /// fields of its own ("NTPGCSRATE", "MNBGEN") are not here.
+    /// </summary>
+    public static IReadOnlyList<RemoteTunedField> RemoteFields { get; }
+
+    /// <summary>The entry for a remote key, or null for a key that tunes no field here.</summary>
+    public static RemoteTunedField? FindRemoteField(string key)
+    {
+        foreach (var field in RemoteFields)
+            if (field.Key == key) return field;
+        return null;
+    }
+
+    /// <summary>The store's app-details address followed by the app's package identifier.</summary>
+    public static string BuildStorePageUrl(string appDetailsAddress, string packageId) => appDetailsAddress + packageId;
+
+    /// <summary>Puts every field back to its built-in default, as on first use (tests and a fresh start use it).</summary>
+    public static void RestoreDefaults()
+    {
+        numberAdsToUnlockSong = 3;
+        numberStarsToUnlockSong = 3;
+        numberPlaySongToShowAds = 0;
+        timeBetweenAdsVideo = 5;
+        timeBetweenAdsVideo2 = 60;
+        numberPlayGameBeforeAds = 2;
+        maxHealthDefault = 30;
+        maxLongNoteLength = 3;
+        healthIncreaseRate = 1;
+        healthDecreaseRate = 2;
+        isOpponentNoteInTutorial = 1;
+        isShowServerBanner = 1;
+        isShowCharacter = 1;
+        isBannerInGame = 0;
+        useBackupServer = 0;
+        numberBeatChangeFocus = 4;
+        maxWeekInGame = 100000;
+        isShowCharacterSelect = 1;
+        isCallApi = 0;
+        weekSortOrder = 123456789;
+        beatsPerTurn = 16;
+        numberPlaySongKeepBanner = 20;
+        maxRevival = 2;
+        defaultDifficultMode = 1;
+
+        defaultBoxSpeed = 8.0f;
+        defaultBoxSize = 1.6f;
+        delayTimePlayMusic = 0.05f;
+        delayTimeCreateDefault = 0.175f;
+        minTimeChangeFocus = 1.0f;
+        minDistanceChangeFocus = 1.0f;
+        offsetBoxTouch = 1.0f;
+        linePositionY = -2.9f;
+        minTimeShowOpponentNote = 0.5f;
+
+        isTestMode = false;
+        setupSongStatusVersion = 16;
+        scoreStar1Default = 10;
+        scoreStar2Default = 20;
+        scoreStar3Default = 1000;
+        starNoteRate1 = 0.25f;
+        starNoteRate2 = 0.5f;
+        starNoteRate3 = 1.0f;
+        loadingTimeout = 15000;
+        adsToUnlockTable = new[,] { { 1, 1 }, { 1, 2 }, { 99999, 3 } };
+        starsToUnlockTable = new[,] { { 1, 1 }, { 99999, 3 } };
+        maxLastSongsUnlock = 2;
+        colorOffset = new Vector3(140 / 255f, 70 / 255f, 110 / 255f);
+        maxCameraAspect = 0.6f;
+        boostHealthRate = 2.0f;
+        boostSpeedDownRate = 0.8f;
+        boostSpeedUpRate = 2.0f;
+
+        mainColor = new Color(160 / 255f, 221 / 255f, 255 / 255f, 1f);
+        disableColor = new Color(107 / 255f, 107 / 255f, 107 / 255f, 1f);
+        buttonColor = new Color(0f, 0f, 0f, 1f);
+        // Derived once from the built-in main colour: a remote main colour later leaves these two alone.
+        brightColor = new Color(mainColor.R + colorOffset.X, mainColor.G + colorOffset.Y, mainColor.B + colorOffset.Z, 1f);
+        darkColor = new Color(mainColor.R - colorOffset.X, mainColor.G - colorOffset.Y, mainColor.B - colorOffset.Z, 1f);
+    }
+
+    private static RemoteTunedField[] BuildRemoteFields() => new[]
+    {
+        RemoteTunedField.Colour("maColor", nameof(mainColor), () => mainColor, v => mainColor = v),
+        RemoteTunedField.Colour("disColor", nameof(disableColor), () => disableColor, v => disableColor = v),
+        RemoteTunedField.Colour("brColor", nameof(brightColor), () => brightColor, v => brightColor = v),
+        RemoteTunedField.Colour("buColor", nameof(buttonColor), () => buttonColor, v => buttonColor = v),
+        RemoteTunedField.Colour("daColor", nameof(darkColor), () => darkColor, v => darkColor = v),
+
+        RemoteTunedField.Int("NATUSONG", nameof(numberAdsToUnlockSong), () => numberAdsToUnlockSong, v => numberAdsToUnlockSong = v),
+        RemoteTunedField.Int("NSTUSONG", nameof(numberStarsToUnlockSong), () => numberStarsToUnlockSong, v => numberStarsToUnlockSong = v),
+        RemoteTunedField.Int("NTPGCSADS", nameof(numberPlaySongToShowAds), () => numberPlaySongToShowAds, v => numberPlaySongToShowAds = v),
+        RemoteTunedField.Int("TBTAVIDEO", nameof(timeBetweenAdsVideo), () => timeBetweenAdsVideo, v => timeBetweenAdsVideo = v),
+        RemoteTunedField.Int("TBTAVIDEO2", nameof(timeBetweenAdsVideo2), () => timeBetweenAdsVideo2, v => timeBetweenAdsVideo2 = v),
+        RemoteTunedField.Int("TPGSCSA", nameof(numberPlayGameBeforeAds), () => numberPlayGameBeforeAds, v => numberPlayGameBeforeAds = v),
+        RemoteTunedField.Int("MAXHEL", nameof(maxHealthDefault), () => maxHealthDefault, v => maxHealthDefault = v),
+        RemoteTunedField.Int("MAXHLNC", nameof(maxLongNoteLength), () => maxLongNoteLength, v => maxLongNoteLength = v),
+        RemoteTunedField.Int("HINSAM", nameof(healthIncreaseRate), () => healthIncreaseRate, v => healthIncreaseRate = v),
+        RemoteTunedField.Int("HDCSAM", nameof(healthDecreaseRate), () => healthDecreaseRate, v => healthDecreaseRate = v),
+        RemoteTunedField.Int("ISOPNINTU", nameof(isOpponentNoteInTutorial), () => isOpponentNoteInTutorial, v => isOpponentNoteInTutorial = v),
+        RemoteTunedField.Int("ISSHADSPU", nameof(isShowServerBanner), () => isShowServerBanner, v => isShowServerBanner = v),
+        RemoteTunedField.Int("ISSHOWCHAR", nameof(isShowCharacter), () => isShowCharacter, v => isShowCharacter = v),
+        RemoteTunedField.Int("ISBINGAME", nameof(isBannerInGame), () => isBannerInGame, v => isBannerInGame = v),
+        RemoteTunedField.Int("ISUSEBSER", nameof(useBackupServer), () => useBackupServer, v => useBackupServer = v),
+        RemoteTunedField.Int("NUMBCFCHAR", nameof(numberBeatChangeFocus), () => numberBeatChangeFocus, v => numberBeatChangeFocus = v),
+        RemoteTunedField.Int("MAXWSIGAME", nameof(maxWeekInGame), () => maxWeekInGame, v => maxWeekInGame = v),
+        RemoteTunedField.Int("ISSHCHSELEC", nameof(isShowCharacterSelect), () => isShowCharacterSelect, v => isShowCharacterSelect = v),
+        RemoteTunedField.Int("ISCLLAPI", nameof(isCallApi), () => isCallApi, v => isCallApi = v),
+        RemoteTunedField.Int("SDWEEKSRT", nameof(weekSortOrder), () => weekSortOrder, v => weekSortOrder = v),
+        RemoteTunedField.Int("CTSBTCHPL", nameof(beatsPerTurn), () => beatsPerTurn, v => beatsPerTurn = v),
+        RemoteTunedField.Int("NUMLVSBING", nameof(numberPlaySongKeepBanner), () => numberPlaySongKeepBanner, v => numberPlaySongKeepBanner = v),
+        RemoteTunedField.Int("NUMREVIVAL", nameof(maxRevival), () => maxRevival, v => maxRevival = v),
+
+        RemoteTunedField.Float("DBSPEED", nameof(defaultBoxSpeed), () => defaultBoxSpeed, v => defaultBoxSpeed = v),
+        RemoteTunedField.Float("DBSIZE", nameof(defaultBoxSize), () => defaultBoxSize, v => defaultBoxSize = v),
+        RemoteTunedField.Float("DTPMUSIC", nameof(delayTimePlayMusic), () => delayTimePlayMusic, v => delayTimePlayMusic = v),
+        RemoteTunedField.Float("DTCDEF", nameof(delayTimeCreateDefault), () => delayTimeCreateDefault, v => delayTimeCreateDefault = v),
+        RemoteTunedField.Float("MINTCF", nameof(minTimeChangeFocus), () => minTimeChangeFocus, v => minTimeChangeFocus = v),
+        RemoteTunedField.Float("MINDCF", nameof(minDistanceChangeFocus), () => minDistanceChangeFocus, v => minDistanceChangeFocus = v),
+        RemoteTunedField.Float("OBOXT", nameof(offsetBoxTouch), () => offsetBoxTouch, v => offsetBoxTouch = v),
+        RemoteTunedField.Float("LINEPOSY", nameof(linePositionY), () => linePositionY, v => linePositionY = v),
+        RemoteTunedField.Float("MINTSOAMN", nameof(minTimeShowOpponentNote), () => minTimeShowOpponentNote, v => minTimeShowOpponentNote = v),
+
+        RemoteTunedField.Int("DGDMODE", nameof(defaultDifficultMode), () => defaultDifficultMode, v => defaultDifficultMode = v),
+    };
+}
