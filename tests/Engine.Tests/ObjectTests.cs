@@ -443,6 +443,35 @@ public sealed class ObjectTests : HeadlessTest
         Assert.Single(Errors);
     }
 
+    // ---- identity in collections and at shutdown ----
+
+    [Fact]
+    public void Collections_tell_destroyed_objects_apart()
+    {
+        var a = new GameObject("A");
+        var b = new GameObject("B");
+        var list = new List<GameObject> { a, b };
+        EngineObject.DestroyImmediate(a);
+        EngineObject.DestroyImmediate(b);
+        Assert.True(a == b); // both read as null
+        list.Remove(b);
+        Assert.Same(a, Assert.Single(list));
+    }
+
+    [Fact]
+    public void Disposing_the_engine_destroys_every_object_with_its_callbacks()
+    {
+        var scoped = new GameObject("Scoped");
+        scoped.AddComponent<Probe>();
+        var kept = new GameObject("Kept");
+        EngineObject.DontDestroyOnLoad(kept);
+        Frames(1);
+        Host.Dispose();
+        Assert.False(scoped);
+        Assert.False(kept);
+        Assert.Contains("OnDestroy", Probe.Of("Scoped"));
+    }
+
     // ---- allocation ----
 
     [Fact]

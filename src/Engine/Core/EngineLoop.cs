@@ -111,6 +111,10 @@ public sealed class EngineLoop : IDisposable
     {
         try { Quitting?.Invoke(); }
         catch (Exception e) { global::Engine.Log.Error($"Quit handler failed: {e}"); }
+        // Tear every object down so that references kept in statics (singletons, caches) read as gone and
+        // components release what they hold before the backends close.
+        threadCurrent = this;
+        Scenes.DestroyAllForShutdown();
         Preferences.Save();
         Audio.Dispose();
         Resources.Dispose();

@@ -30,7 +30,9 @@ public abstract class EngineObject
 
     public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
 
-    public override bool Equals(object? obj) => obj is EngineObject other ? this == other : obj is null && destroyed;
+    // Identity, not liveness: lists and dictionaries of engine objects must never confuse two destroyed objects,
+    // which == treats as equal (both read as null).
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj) || (obj is null && destroyed);
 
     public override int GetHashCode() => InstanceId;
 

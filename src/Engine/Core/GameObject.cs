@@ -250,5 +250,6 @@ public sealed class GameObject : EngineObject
         if (scene is null) return;
         scene.roots.Remove(this);
         scene.roots.Insert(Math.Clamp(index, 0, scene.roots.Count), this);
+        EngineLoop.Current.Rendering.MarkOrderDirty();
     }
 }

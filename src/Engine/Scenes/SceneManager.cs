@@ -233,4 +233,11 @@ public sealed class SceneManager
     }
 
     public Scene PersistentScene => persistent;
+
+    internal void DestroyAllForShutdown()
+    {
+        foreach (var scene in loaded.ToArray()) Unload(scene);
+        foreach (var root in persistent.roots.ToArray()) loop.Objects.DestroyNow(root);
+        persistent.roots.Clear();
+    }
 }
