@@ -7,10 +7,13 @@ internal sealed class BuildScope(ResourceCache cache, string file, bool isScene)
     public string File { get; } = file;
     public bool IsScene { get; } = isScene;
     public GameObject? Root { get; set; }
+
+    /// <summary>The root's name as the template file gives it: "/Root/..." paths keep working when a placement renames the root.</summary>
+    public string? RootName { get; set; }
     public List<GameObject> Top { get; } = new();
 
     public GameObject? Resolve(string path, out string error) =>
-        TreePath.Resolve(path, IsScene ? null : Root, Top, g => g.Name, g => g.Transform.ChildCount,
+        TreePath.Resolve(path, IsScene ? null : Root, Top, g => ReferenceEquals(g, Root) ? RootName ?? g.Name : g.Name, g => g.Transform.ChildCount,
             (g, i) => g.Transform.GetChild(i).GameObject, out error);
 
     public void Report(string jsonPath, string message) => Log.Error(new DataProblem(File, jsonPath, message).ToString());

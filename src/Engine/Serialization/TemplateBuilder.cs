@@ -16,7 +16,7 @@ internal sealed class TemplateBuilder
     public static GameObject? Instantiate(TemplateDocument doc, ResourceCache cache, Transform? parent, System.Numerics.Vector3? position)
     {
         var root = doc.Root;
-        if (root is null || root.Broken)
+        if (root is null || root.Broken || root.Instance?.Root?.Broken == true)
         {
             Log.Error($"{doc.File}: nothing to build (see the errors reported when it was read).");
             return null;
@@ -26,7 +26,7 @@ internal sealed class TemplateBuilder
         objects.BeginBuild();
         // The root is made before anything that could fail, so that the build always has an object to end on.
         var scope = new BuildScope(cache, doc.File, isScene: false);
-        var go = builder.CreateObject(root, parent, scope, overrides: null);
+        var go = builder.CreateNode(root, parent, scope)!;
         try
         {
             if (position is { } p) go.Transform.LocalPosition = p;
@@ -73,6 +73,7 @@ internal sealed class TemplateBuilder
         if (scope.Root is null && !scope.IsScene)
         {
             scope.Root = go;
+            scope.RootName = node.EffectiveName;
             scope.Top.Add(go);
         }
         try

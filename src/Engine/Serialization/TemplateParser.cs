@@ -232,6 +232,11 @@ internal sealed class TemplateParser
         foreach (var p in v.EnumerateObject())
         {
             var pat = at + "." + p.Name;
+            if (p.Name is not ("anchorMin" or "anchorMax" or "pivot" or "size" or "anchoredPosition" or "offsetMin" or "offsetMax"))
+            {
+                Report(pat, $"unknown rect key '{p.Name}' (anchorMin, anchorMax, pivot, size, anchoredPosition, offsetMin, offsetMax)");
+                continue;
+            }
             if (!ReadVector(p.Value, pat, 2, 2, 0f, out var xy)) continue;
             var value = new Vector2(xy[0], xy[1]);
             switch (p.Name)
@@ -242,8 +247,7 @@ internal sealed class TemplateParser
                 case "size": rect.Size = value; break;
                 case "anchoredPosition": rect.AnchoredPosition = value; break;
                 case "offsetMin": rect.OffsetMin = value; break;
-                case "offsetMax": rect.OffsetMax = value; break;
-                default: Report(pat, $"unknown rect key '{p.Name}' (anchorMin, anchorMax, pivot, size, anchoredPosition, offsetMin, offsetMax)"); break;
+                default: rect.OffsetMax = value; break;
             }
         }
         return rect;
