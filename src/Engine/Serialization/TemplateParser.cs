@@ -513,7 +513,11 @@ internal sealed class TemplateParser
                     case "component": ok &= ReadString(p.Value, pat, out component); break;
                     case "method": ok &= ReadString(p.Value, pat, out method); break;
                     case "arg": arg = p.Value; break;
-                    default: Report(pat, $"unknown key '{p.Name}' (a call has target, component, method and arg)"); break;
+                    default:
+                        // Likely a misspelt "arg": making the call without it would do the wrong thing.
+                        Report(pat, $"unknown key '{p.Name}' (a call has target, component, method and arg)");
+                        ok = false;
+                        break;
                 }
             }
             if (!ok) continue;
@@ -535,6 +539,9 @@ internal sealed class TemplateParser
     {
         foreach (var call in calls) LinkCall(call);
         for (int i = 0; i < refs.Count; i++) LinkRef(refs[i]); // calls may have added argument references
+        // A call whose object argument does not resolve is dropped rather than made with nothing.
+        foreach (var call in calls)
+            if (call.Arg is ObjectRefValue { Valid: false }) call.Method = null;
     }
 
     private NodeModel? ResolveModel(string path, out string error) =>
@@ -769,7 +776,10 @@ internal sealed class TemplateParser
 
     private static bool IsObjectReference(Type t) =>
         t == typeof(GameObject) || typeof(Component).IsAssignableFrom(t) ||
-        (t.IsInterface && !ContentLocator.IsResourceType(t) && ListElementType(t) is null && DictionaryValueType(t) is null);
+        (t.IsInterface && !ContentLocator.IsResourceType(t) && !IsFrameworkType(t));
+
+    private static bool IsFrameworkType(Type t) =>
+        t.Namespace is { } ns && (ns == "System" || ns.StartsWith("System.", StringComparison.Ordinal) || ns.StartsWith("Microsoft.", StringComparison.Ordinal));
 
     /// <summary>
     /// A class or struct of the game's own whose members data fills (a song record, a note mapping); never an
@@ -780,7 +790,7 @@ internal sealed class TemplateParser
         why = "";
         if (t.IsAbstract || t.IsInterface || t.IsPrimitive || t.IsPointer || t.ContainsGenericParameters) return false;
         if (typeof(Delegate).IsAssignableFrom(t) || typeof(EngineObject).IsAssignableFrom(t) || typeof(IDisposable).IsAssignableFrom(t)) return false;
-        if (t.Namespace is { } ns && (ns == "System" || ns.StartsWith("System.", StringComparison.Ordinal) || ns.StartsWith("Microsoft.", StringComparison.Ordinal))) return false;
+        if (IsFrameworkType(t)) return false;
         if (t.IsValueType || t.GetConstructor(Type.EmptyTypes) is not null) return true;
         // A positional record has no parameterless constructor; its properties are init-only and set one by one.
         if (t.GetMethod("<Clone>$") is not null) return true;
