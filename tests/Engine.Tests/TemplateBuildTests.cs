@@ -96,15 +96,18 @@ public sealed class TemplateBuildTests : ContentFixtureTest
     }
 
     [Fact]
-    public void A_template_placing_itself_is_reported_once_and_builds_without_looping()
+    public void A_loop_of_placements_is_reported_in_each_file_and_builds_without_looping()
     {
         var a = Cache.Load<Template>("bad/CycleA")!;
 
-        var cycle = Assert.Single(Errors, e => e.Contains("places itself"));
-        Assert.Contains("bad/CycleA -> bad/CycleB -> bad/CycleA", cycle);
+        Assert.Equal(2, Errors.Count());
+        Assert.Contains(Errors, e => e.StartsWith("bad/CycleB.json: $.children[0].template: template 'bad/CycleA' leads back to itself (bad/CycleA -> bad/CycleB -> bad/CycleA)"));
+        Assert.Contains(Errors, e => e.StartsWith("bad/CycleA.json: $.children[0].template: template 'bad/CycleB' leads back to this template"));
         var go = a.Instantiate()!;
-        Assert.Equal("B", go.Transform.GetChild(0).Name);
-        Assert.Equal(0, go.Transform.GetChild(0).ChildCount);
+        Assert.Equal(0, go.Transform.ChildCount);
+        var b = Cache.Load<Template>("bad/CycleB")!.Instantiate()!; // read already, during A
+        Assert.Equal(0, b.Transform.ChildCount);
+        Assert.Equal(2, Errors.Count());
     }
 
     [Fact]

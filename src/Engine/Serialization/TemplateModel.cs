@@ -32,6 +32,9 @@ internal sealed class TemplateDocument
     /// <summary>Assets named directly by this file (checked to exist), for preloading.</summary>
     public List<(Type type, string path)> Assets { get; } = new();
 
+    /// <summary>Paths of every template this file tries to place, whether or not the placement could be made.</summary>
+    public HashSet<string> PlacedKeys { get; } = new(StringComparer.Ordinal);
+
     /// <summary>Templates this file places as instances.</summary>
     public List<TemplateDocument> Placed { get; } = new();
 

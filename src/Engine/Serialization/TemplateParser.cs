@@ -205,9 +205,11 @@ internal sealed class TemplateParser
             return;
         }
         if (key.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) key = key[..^5];
-        if (reading!.Contains(key))
+        doc.PlacedKeys.Add(key);
+        int open = reading!.IndexOf(key);
+        if (open >= 0)
         {
-            Report(at, $"template '{raw}' places itself ({string.Join(" -> ", reading)} -> {key})");
+            Report(at, $"template '{raw}' leads back to itself ({string.Join(" -> ", reading.Skip(open))} -> {key}); the placement is skipped");
             return;
         }
         var placed = env.FindTemplate(key);
@@ -216,9 +218,31 @@ internal sealed class TemplateParser
             Report(at, placed is null ? $"template not found: {raw}" : $"template '{raw}' has errors and builds nothing");
             return;
         }
+        // The placed file may have been read before (cached), so its way back here is found in the files it places.
+        var chain = new List<string>();
+        if (LeadsTo(placed, doc.Key, chain, new HashSet<TemplateDocument>()))
+        {
+            Report(at, $"template '{raw}' leads back to this template ({doc.Key} -> {string.Join(" -> ", chain)}); the placement is skipped");
+            return;
+        }
         node.Instance = placed;
         node.Broken = false;
         doc.Placed.Add(placed);
+    }
+
+    private static bool LeadsTo(TemplateDocument from, string key, List<string> chain, HashSet<TemplateDocument> seen)
+    {
+        if (!seen.Add(from)) return false;
+        chain.Add(from.Key);
+        if (from.PlacedKeys.Contains(key))
+        {
+            chain.Add(key);
+            return true;
+        }
+        foreach (var next in from.Placed)
+            if (LeadsTo(next, key, chain, seen)) return true;
+        chain.RemoveAt(chain.Count - 1);
+        return false;
     }
 
     private RectModel? ParseRect(JsonElement v, string at)
