@@ -11,6 +11,7 @@ public sealed class DataSceneSource : ISceneSource
 
     private readonly ResourceCache cache;
     private TemplateDocument? document;
+    private bool read;
 
     public DataSceneSource(ResourceCache cache, string path)
     {
@@ -27,6 +28,7 @@ public sealed class DataSceneSource : ISceneSource
     public IEnumerable<float> Prepare()
     {
         document = cache.ReadDocument(Path, TemplateParser.Expect.Scene);
+        read = true;
         var assets = new HashSet<(Type, string)>();
         document?.CollectAssets(assets, new HashSet<TemplateDocument>());
         const float afterRead = 0.2f;
@@ -44,7 +46,11 @@ public sealed class DataSceneSource : ISceneSource
 
     public void Build(Scene scene)
     {
-        document ??= cache.ReadDocument(Path, TemplateParser.Expect.Scene);
+        if (!read)
+        {
+            document = cache.ReadDocument(Path, TemplateParser.Expect.Scene);
+            read = true;
+        }
         if (document is null) return;
         TemplateBuilder.BuildScene(document, cache);
     }
