@@ -1,31 +1,293 @@
 namespace Engine;
 
-/// <summary>Resources by path from content/, cached. (Placeholder: the loaders come with the content layer.)</summary>
-public sealed class ResourceCache : IDisposable
+/// <summary>
+/// Resources by path from content/ (and from asset packs added as extra roots), without extension, cached per
+/// type and path: sprites and textures (.png), fonts (.ttf, .otf), sounds (.wav, .ogg, .mp3), text assets
+/// (.json, .txt, .xml, .bytes), templates (.json), and data scenes (scenes/NAME.json) for the scene manager.
+/// A missing resource or a refused path is a logged error and a null result, never an exception.
+/// Loads run on the main thread.
+/// </summary>
+public sealed class ResourceCache : IDisposable, IContentEnvironment
 {
+    /// <summary>Compressed sounds (.ogg, .mp3) larger than this are streamed by <see cref="Load{T}"/>; smaller ones and WAVs are decoded whole.</summary>
+    public const long StreamThresholdBytes = 1024 * 1024;
+
+    /// <summary>The folder under content/ where scene files live.</summary>
+    public const string ScenesFolder = "scenes";
+
+    private const int Auto = 0, Whole = 1, Streamed = 2;
+
     private readonly EngineLoop loop;
+    private readonly List<string> roots = new();
+    private readonly Dictionary<Key, object> loaded = new();
+    private readonly HashSet<Key> missing = new();
+    private readonly HashSet<Key> reported = new(); // misses already logged, so a repeated request does not repeat the error
+    private readonly Func<string, ISceneSource?>? previousResolver;
+    private readonly Func<string, ISceneSource?> sceneResolver;
+    private ComponentRegistry components = ComponentRegistry.Default;
+    private bool disposed;
+
+    private readonly record struct Key(Type Type, string Path, int Variant);
 
     public ResourceCache(EngineLoop loop, string contentRoot)
     {
         this.loop = loop;
         ContentRoot = contentRoot;
+        roots.Add(contentRoot);
+        previousResolver = loop.Scenes.SourceResolver;
+        sceneResolver = FindScene;
+        loop.Scenes.SourceResolver = sceneResolver;
     }
 
     public string ContentRoot { get; }
 
-    /// <summary>Loads a resource by its path under content/ without extension ("Audio/joltyMenu", "maps/default-map"); null with a logged error when missing.</summary>
-    public T? Load<T>(string path) where T : class
+    /// <summary>The folders searched, first to last: asset packs (the last added first), then content/.</summary>
+    public IReadOnlyList<string> Roots => roots;
+
+    /// <summary>The component types templates and scenes may name. Setting it forgets the templates already read.</summary>
+    public ComponentRegistry Components
     {
-        _ = loop;
-        Log.Error($"Resource not found: {path}");
+        get => components;
+        set
+        {
+            components = value;
+            foreach (var key in loaded.Keys.Where(k => k.Type == typeof(Template)).ToList()) loaded.Remove(key);
+        }
+    }
+
+    ComponentRegistry IContentEnvironment.Registry => components;
+
+    /// <summary>Adds a folder (an asset pack) searched before the others. Resources already loaded stay as they are.</summary>
+    public void AddRoot(string folder)
+    {
+        roots.Remove(folder);
+        roots.Insert(0, folder);
+        missing.Clear();
+        reported.Clear();
+    }
+
+    public bool RemoveRoot(string folder)
+    {
+        if (folder == ContentRoot || !roots.Remove(folder)) return false;
+        missing.Clear();
+        reported.Clear();
+        return true;
+    }
+
+    /// <summary>Loads a resource by its path without extension ("ui/button", "Audio/menu"); null with a logged error when missing.</summary>
+    public T? Load<T>(string path) where T : class => Load(typeof(T), path) as T;
+
+    /// <summary>Loads a resource of a type known at run time (a <see cref="Sprite"/>, <see cref="ITexture"/>, <see cref="Font"/>, <see cref="AudioClip"/>, <see cref="TextAsset"/> or <see cref="Template"/>).</summary>
+    public object? Load(Type type, string path) => Guarded(type, path, Auto, quiet: false);
+
+    /// <summary>Loads a sound decoded whole (<paramref name="stream"/> false, for effects) or streamed (true, for music).</summary>
+    public AudioClip? LoadAudio(string path, bool stream) => Guarded(typeof(AudioClip), path, stream ? Streamed : Whole, quiet: false) as AudioClip;
+
+    /// <summary>The rule <see cref="Load{T}"/> uses for sounds: compressed files over <see cref="StreamThresholdBytes"/> are streamed.</summary>
+    public static bool ShouldStream(string extension, long byteLength) =>
+        byteLength > StreamThresholdBytes &&
+        (extension.Equals(".ogg", StringComparison.OrdinalIgnoreCase) || extension.Equals(".mp3", StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>True when a resource of this type exists at the path (nothing is loaded or logged).</summary>
+    public bool Exists<T>(string path) where T : class => Exists(typeof(T), path);
+
+    public bool Exists(Type type, string path)
+    {
+        var extensions = ContentLocator.ExtensionsFor(type);
+        return extensions is not null && ContentLocator.TryNormalize(path, out var norm, out _) &&
+               ContentLocator.Find(roots, StripExtension(norm, extensions), extensions) is not null;
+    }
+
+    /// <summary>Every resource of a type in a folder and below ("" for all of content/), in path order.</summary>
+    public T[] LoadAll<T>(string folder) where T : class
+    {
+        var list = new List<T>();
+        foreach (var path in ListPaths<T>(folder))
+            if (Load<T>(path) is { } item) list.Add(item);
+        return list.ToArray();
+    }
+
+    /// <summary>The resource paths (without extension) of a type in a folder and below, in path order.</summary>
+    public IReadOnlyList<string> ListPaths<T>(string folder) where T : class
+    {
+        var extensions = ContentLocator.ExtensionsFor(typeof(T));
+        if (extensions is null)
+        {
+            Log.Error($"{typeof(T).Name} is not a resource type.");
+            return Array.Empty<string>();
+        }
+        string norm = "";
+        if (!string.IsNullOrWhiteSpace(folder) && folder.Trim() != "." && !ContentLocator.TryNormalize(folder, out norm, out var error))
+        {
+            Log.Error($"Resource folder refused: {error}");
+            return Array.Empty<string>();
+        }
+        return ContentLocator.List(roots, norm, extensions);
+    }
+
+    /// <summary>The data scene of this name (content/scenes/NAME.json), or null when there is no such file.</summary>
+    public DataSceneSource? FindDataScene(string name)
+    {
+        if (!ContentLocator.TryNormalize(name, out var norm, out _)) return null;
+        var path = ScenesFolder + "/" + norm;
+        return ContentLocator.Find(roots, path, [".json"]) is null ? null : new DataSceneSource(this, path);
+    }
+
+    private ISceneSource? FindScene(string name) => FindDataScene(name) ?? previousResolver?.Invoke(name);
+
+    /// <summary>Reads template JSON that is not a file (built by code or a test); problems are logged against <paramref name="file"/>.</summary>
+    public Template? ParseTemplate(string json, string file)
+    {
+        try
+        {
+            var key = file.EndsWith(".json", StringComparison.OrdinalIgnoreCase) ? file[..^5] : file;
+            var doc = TemplateParser.Parse(json, file, key, this, log: true, TemplateParser.Expect.Template);
+            return new Template(doc, this, key);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{file}: could not be read: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Reads a template or scene file (not cached), logging its problems; null when the file is missing.</summary>
+    internal TemplateDocument? ReadDocument(string path, TemplateParser.Expect expect)
+    {
+        if (!ContentLocator.TryNormalize(path, out var norm, out var error))
+        {
+            Log.Error($"Resource path refused: {error}");
+            return null;
+        }
+        norm = StripExtension(norm, [".json"]);
+        var file = ContentLocator.Find(roots, norm, [".json"]);
+        if (file is null)
+        {
+            Log.Error($"Resource not found: {path} (scene)");
+            return null;
+        }
+        string json;
+        try { json = File.ReadAllText(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{ContentLocator.Describe(roots, file)}: could not be read: {e.Message}");
+            return null;
+        }
+        return TemplateParser.Parse(json, ContentLocator.Describe(roots, file), norm, this, log: true, expect);
+    }
+
+    bool IContentEnvironment.AssetExists(Type type, string path) => Exists(type, path);
+
+    TemplateDocument? IContentEnvironment.FindTemplate(string path) =>
+        (Guarded(typeof(Template), path, Auto, quiet: true) as Template)?.Document;
+
+    private object? Guarded(Type type, string path, int variant, bool quiet)
+    {
+        try
+        {
+            return LoadCore(type, path, variant, quiet);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Resource {path} ({type.Name}) could not be loaded: {e.Message}");
+            return null;
+        }
+    }
+
+    private object? LoadCore(Type type, string path, int variant, bool quiet)
+    {
+        var extensions = ContentLocator.ExtensionsFor(type);
+        if (extensions is null)
+        {
+            Log.Error($"Resource not found: {path} ({type.Name} is not a resource type)");
+            return null;
+        }
+        if (!ContentLocator.TryNormalize(path, out var norm, out var error))
+        {
+            Log.Error($"Resource path refused: {error} ({type.Name})");
+            return null;
+        }
+        if (disposed) return null;
+        norm = StripExtension(norm, extensions);
+        string? file = null;
+        if (type == typeof(AudioClip) && variant == Auto)
+        {
+            file = ContentLocator.Find(roots, norm, extensions);
+            if (file is not null) variant = ShouldStream(Path.GetExtension(file), new FileInfo(file).Length) ? Streamed : Whole;
+        }
+        var key = new Key(type, norm, variant);
+        if (loaded.TryGetValue(key, out var cached)) return cached;
+        file ??= missing.Contains(key) ? null : ContentLocator.Find(roots, norm, extensions);
+        if (file is null)
+        {
+            missing.Add(key);
+            if (!quiet && reported.Add(key)) Log.Error($"Resource not found: {path} ({type.Name})");
+            return null;
+        }
+        var value = Create(type, norm, file, variant);
+        if (value is null)
+        {
+            missing.Add(key);
+            return null;
+        }
+        loaded[key] = value;
+        return value;
+    }
+
+    private object? Create(Type type, string norm, string file, int variant)
+    {
+        string name = norm[(norm.LastIndexOf('/') + 1)..];
+        string shown = ContentLocator.Describe(roots, file);
+        if (type == typeof(Sprite))
+        {
+            return LoadCore(typeof(ITexture), norm, Auto, quiet: false) is ITexture texture ? Sprite.FromTexture(texture, name) : null;
+        }
+        if (type == typeof(Template))
+        {
+            var doc = TemplateParser.Parse(File.ReadAllText(file), shown, norm, this, log: true, TemplateParser.Expect.Template);
+            return new Template(doc, this, norm);
+        }
+        var bytes = File.ReadAllBytes(file);
+        if (type == typeof(TextAsset)) return new TextAsset(name, bytes);
+        if (type == typeof(ITexture))
+        {
+            var texture = loop.Rendering.Backend.LoadTexture(bytes, norm);
+            if (texture is null) Log.Error($"Resource could not be decoded: {shown} (ITexture)");
+            return texture;
+        }
+        if (type == typeof(Font))
+        {
+            var face = loop.Rendering.Backend.LoadFont(bytes, Font.RasterSize, Font.DefaultCodepoints, norm);
+            if (face is null) Log.Error($"Resource could not be decoded: {shown} (Font)");
+            return face is null ? null : new Font(face, name);
+        }
+        if (type == typeof(AudioClip))
+        {
+            var data = loop.Audio.Backend.LoadClip(bytes, Path.GetExtension(file).ToLowerInvariant(), variant == Streamed, norm);
+            if (data is null) Log.Error($"Resource could not be decoded: {shown} (AudioClip)");
+            return data is null ? null : new AudioClip(data, name);
+        }
         return null;
     }
 
-    public void Dispose() { }
-}
+    private static string StripExtension(string norm, string[] extensions)
+    {
+        var ext = Path.GetExtension(norm);
+        return ext.Length > 0 && Array.Exists(extensions, e => e.Equals(ext, StringComparison.OrdinalIgnoreCase)) ? norm[..^ext.Length] : norm;
+    }
 
-/// <summary>The running engine's resources.</summary>
-public static class Resources
-{
-    public static T? Load<T>(string path) where T : class => EngineLoop.Current.Resources.Load<T>(path);
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (ReferenceEquals(loop.Scenes.SourceResolver, sceneResolver)) loop.Scenes.SourceResolver = previousResolver;
+        foreach (var value in loaded.Values)
+        {
+            if (value is not IDisposable disposable) continue;
+            try { disposable.Dispose(); }
+            catch (Exception e) { Log.Error($"Releasing a resource failed: {e.Message}"); }
+        }
+        loaded.Clear();
+        missing.Clear();
+    }
 }
