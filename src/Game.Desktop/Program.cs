@@ -32,8 +32,7 @@ public static class Program
         {
             string dataDir = DataFolder.Resolve(options.DataDirectory);
             Directory.CreateDirectory(dataDir);
-            logFile = new FileLogSink(Path.Combine(dataDir, "game.log"));
-            Log.AddSink(logFile);
+            logFile = Log.OpenFile(dataDir);
 
             string? content = ContentLocator.Find(AppContext.BaseDirectory);
             if (content is null)
@@ -58,7 +57,7 @@ public static class Program
     private static int RunHeadless(CommandLineOptions options, string content, string dataDir)
     {
         using var host = new HeadlessHost(content, dataDir);
-        StartGame(host.Loop, backdrop: null);
+        if (!GameBoot.Start(host.Loop)) return ExitFailure;
         var work = new FrameTimeStats("frame work");
         int limit = options.FrameLimit;
         int frames = 0;
@@ -78,13 +77,11 @@ public static class Program
 
     private static int RunWindow(CommandLineOptions options, string content, string dataDir)
     {
-        BackdropRenderBackend? backdrop = null;
         using var host = WindowHost.TryOpen(new WindowHostOptions
         {
             Title = GameTitle,
             ContentRoot = content,
             DataDirectory = dataDir,
-            WrapRenderer = inner => backdrop = new BackdropRenderBackend(inner),
         }, out string error);
         if (host is null)
         {
@@ -92,7 +89,7 @@ public static class Program
             return ExitFailure;
         }
 
-        StartGame(host.Loop, backdrop);
+        if (!GameBoot.Start(host.Loop)) return ExitFailure;
         int frames = host.Run(options.FrameLimit);
         Log.Info($"Window run: {frames} frames{(host.ClosedByWindow ? ", closed by the window" : "")}.");
         if (options.FrameStats)
@@ -110,15 +107,5 @@ public static class Program
             Log.Info($"Screenshot saved to {Path.GetFullPath(shot)}.");
         }
         return ExitOk;
-    }
-
-    private static void StartGame(EngineLoop loop, BackdropRenderBackend? backdrop)
-    {
-        GameBoot.Configure(loop);
-        // Stand-in until the game's "Main" scene exists: see FallbackScene.
-        FallbackScene.Register(loop, backdrop);
-        if (loop.Scenes.CanLoad(GameBoot.FirstScene) && loop.Scenes.LoadScene(GameBoot.FirstScene)) return;
-        Log.Info($"No scene '{GameBoot.FirstScene}' yet: showing the stand-in title card.");
-        loop.Scenes.LoadScene(FallbackScene.Name);
     }
 }

@@ -2,14 +2,27 @@ using Engine;
 
 namespace Game;
 
-/// <summary>Prepares an engine to run this game: registers its component types and scenes.</summary>
+/// <summary>Prepares an engine to run this game: its component types, its default font and its first scene.</summary>
 public static class GameBoot
 {
     /// <summary>The scene the game opens with.</summary>
     public const string FirstScene = "Main";
 
+    /// <summary>The font used by texts that name none; it covers Vietnamese.</summary>
+    public const string DefaultFontPath = "fonts/DejaVuSans";
+
     public static void Configure(EngineLoop loop)
     {
-        _ = loop;
+        // Template data may name only registered types, so the game's own components are registered here.
+        ComponentRegistry.Default.RegisterAssembly(typeof(GameBoot).Assembly);
+        var font = loop.Resources.Load<Font>(DefaultFontPath);
+        if (font is not null) loop.Rendering.DefaultFont = font;
+    }
+
+    /// <summary>Configures the engine and opens the first scene; false when that scene cannot be loaded.</summary>
+    public static bool Start(EngineLoop loop)
+    {
+        Configure(loop);
+        return loop.Scenes.LoadScene(FirstScene);
     }
 }

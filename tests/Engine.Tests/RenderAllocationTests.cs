@@ -33,7 +33,7 @@ public sealed class RenderAllocationTests : HeadlessTest
             text.BestFit = i % 2 == 0;
             text.Alignment = TextAnchor.MiddleCenter;
             var image = RenderKit.Make("Image" + i, rect: true, go.Transform).AddComponent<Image>();
-            image.Type = ImageType.Filled;
+            image.ImageType = ImageType.Filled;
             image.FillAmount = 0.5f;
         }
         var buttonGo = RenderKit.Make("Button", rect: true, canvasGo.Transform);

@@ -163,7 +163,7 @@ public sealed class UILayoutTests : HeadlessTest
         var canvas = MakeCanvas();
         var image = Centered("Bar", canvas.Transform, 200, 100).GameObject.AddComponent<Image>();
         image.Sprite = new Sprite(NullRenderBackend.MakeTexture(200, 100), new RectF(10, 20, 100, 50), new Vector2(0.5f, 0.5f));
-        image.Type = type;
+        image.ImageType = type;
         image.FillMethod = method;
         image.FillOrigin = origin;
         image.FillAmount = amount;
@@ -178,7 +178,7 @@ public sealed class UILayoutTests : HeadlessTest
     {
         var canvas = MakeCanvas();
         var filled = Centered("Filled", canvas.Transform, 200, 100).GameObject.AddComponent<Image>();
-        filled.Type = ImageType.Filled;
+        filled.ImageType = ImageType.Filled;
         filled.FillAmount = 0;
         var solid = Centered("Solid", canvas.Transform, 20, 10).GameObject.AddComponent<Image>();
         solid.Color = Color.Red;

@@ -9,7 +9,8 @@ public sealed class Image : Graphic
 
     public Sprite? Sprite { get; set; }
 
-    public ImageType Type { get; set; } = ImageType.Simple;
+    // Not named Type: "type" names the component in template data.
+    public ImageType ImageType { get; set; } = ImageType.Simple;
 
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
 
@@ -52,7 +53,7 @@ public sealed class Image : Graphic
             source = sprite.Rect;
             if (PreserveAspect) local = FitAspect(local, source.Width, source.Height);
         }
-        if (Type == ImageType.Filled)
+        if (ImageType == ImageType.Filled)
         {
             float f = fillAmount;
             if (f <= 0f) return;

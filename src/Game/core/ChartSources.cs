@@ -3,8 +3,8 @@ using Engine;
 namespace Game.Core;
 
 /// <summary>
-/// Where the chart reader finds chart texts other than the stage's own. The download cache and the resource
-/// loader come later; until they are wired these defaults read the running engine's folders directly.
+/// Where the chart reader finds chart texts other than the stage's own. The download cache comes later; until it is
+/// wired the data-folder defaults read the running engine's data folder directly.
 /// </summary>
 public static class ChartSources
 {
@@ -51,19 +51,11 @@ public static class ChartSources
         }
     }
 
+    // A missing chart is reported once, by the chart reader, so the cache is asked whether it exists first.
     private static string? DefaultResourceText(string path)
     {
         if (!EngineLoop.HasCurrent) return null;
-        string file = Path.Combine(EngineLoop.Current.Options.ContentRoot, path + ".json");
-        if (!File.Exists(file)) return null;
-        try
-        {
-            return File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Can not read resource " + path + ": " + e.Message);
-            return null;
-        }
+        var resources = EngineLoop.Current.Resources;
+        return resources.Exists<TextAsset>(path) ? resources.Load<TextAsset>(path)?.Text : null;
     }
 }

@@ -11,7 +11,6 @@ public sealed class Song
     /// <summary>Prefix of the stored int that opens a song's second side.</summary>
     public const string SwapUnlockKeyPrefix = "IsUnlockChar2";
 
-    private static readonly Dictionary<string, int> unwiredStore = new();
 
     public string? songName;
     public string? singer;
@@ -52,17 +51,17 @@ public sealed class Song
         UpdateUnicodeNames();
     }
 
-    /// <summary>Reads a stored int by key with a default; wired to the stored preferences at start-up.</summary>
+    /// <summary>Reads a stored int by key with a default (the stored preferences; tests put a table in its place).</summary>
     public static Func<string, int, int> ReadStoredInt { get; set; } = DefaultReadStoredInt;
 
-    /// <summary>Writes a stored int by key without flushing; wired to the stored preferences at start-up.</summary>
+    /// <summary>Writes a stored int by key without flushing.</summary>
     public static Action<string, int> WriteStoredInt { get; set; } = DefaultWriteStoredInt;
 
     /// <summary>The song ids whose second side is open from the start; the side-swap screen's list is wired in.</summary>
     public static IReadOnlyList<string> SwapOpenFromStart { get; set; } = new[] { "tutorial", "kelvoro" };
 
-    /// <summary>Strips diacritics from a display name; wired to the text utilities at start-up.</summary>
-    public static Func<string, string> RemoveDiacritics { get; set; } = static text => text;
+    /// <summary>Strips diacritics from a display name.</summary>
+    public static Func<string, string> RemoveDiacritics { get; set; } = StringUtils.ConvertStringToUnUnicode;
 
     public string? GetSongFileName() => string.IsNullOrEmpty(fileId) ? id : fileId;
 
@@ -99,14 +98,7 @@ public sealed class Song
         Log.Info("id :: " + id + " - fileID :: " + fileId + " - songName :: " + songName + " - singer :: " + singer
             + " - unlock :: " + unlock + " - isOnline :: " + IsOnline + " - hasSongData :: " + hasSongData);
 
-    // Until the stored preferences are wired, unlocks live for the run only.
-    private static int DefaultReadStoredInt(string key, int fallback)
-    {
-        lock (unwiredStore) return unwiredStore.TryGetValue(key, out int value) ? value : fallback;
-    }
+    private static int DefaultReadStoredInt(string key, int fallback) => Prefs.GetInt(key, fallback);
 
-    private static void DefaultWriteStoredInt(string key, int value)
-    {
-        lock (unwiredStore) unwiredStore[key] = value;
-    }
+    private static void DefaultWriteStoredInt(string key, int value) => Prefs.SetInt(key, value);
 }
