@@ -383,7 +383,8 @@ internal static class Composer
             {
                 int inSection = bar - s.StartBar;
                 bool lastBar = bar == a.TotalBars - 1;
-                bool padOn = s.Kind != SectionKind.Break || p.Style == Style.Ballad;
+                // Verses leave the pad out (bar the ballad's strings), so a chorus opens up audibly when it arrives.
+                bool padOn = s.Kind is SectionKind.Chorus or SectionKind.Intro or SectionKind.Outro || p.Style == Style.Ballad;
                 bool keysOn = s.Kind is SectionKind.Verse or SectionKind.Chorus
                     || (s.Kind == SectionKind.Intro && inSection >= s.Bars / 2)
                     || (s.Kind == SectionKind.Outro && inSection < 2);
@@ -500,7 +501,7 @@ internal static class Composer
                         continue;
                     }
                     if (snare) AddHit(a, DrumKind.Snare, p.Snare, step, beat);
-                    if (hat) AddHit(a, DrumKind.Hat, p.Hat, step, beat);
+                    if (hat) AddHit(a, DrumKind.Hat, p.Hat, step, beat, s.Kind == SectionKind.Verse);
                     if (open) AddHit(a, DrumKind.OpenHat, p.OpenHat, step, beat);
                     if (clap) AddHit(a, DrumKind.Clap, p.Clap, step, beat);
                 }
@@ -513,11 +514,11 @@ internal static class Composer
         a.Drums.Sort((x, y) => x.Beat != y.Beat ? x.Beat.CompareTo(y.Beat) : x.Kind.CompareTo(y.Kind));
     }
 
-    private static void AddHit(Arrangement a, DrumKind kind, string pattern, int step, double beat)
+    private static void AddHit(Arrangement a, DrumKind kind, string pattern, int step, double beat, bool accentsOnly = false)
     {
         if (pattern.Length == 0) return;
         char c = pattern[step % pattern.Length];
-        if (c == 'x') a.Drums.Add(new DrumHit(kind, beat, 1f));
-        else if (c == 'o') a.Drums.Add(new DrumHit(kind, beat, 0.5f));
+        if (c == 'x') a.Drums.Add(new DrumHit(kind, beat, accentsOnly ? 0.8f : 1f));
+        else if (c == 'o' && !accentsOnly) a.Drums.Add(new DrumHit(kind, beat, 0.5f));
     }
 }

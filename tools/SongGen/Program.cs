@@ -11,7 +11,7 @@ internal static class Program
 {
     public const int InstRate = 44100;
     public const int VoiceRate = 22050;
-    public const float InstQuality = 0.2f;
+    public const float InstQuality = 0.1f;
     public const float VoiceQuality = 0.1f;
 
     private static int Main(string[] args)

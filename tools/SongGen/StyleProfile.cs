@@ -169,7 +169,7 @@ internal sealed record StyleProfile
             KeysMode = PadMode.Arp,
             KeysPattern = "x..x..x.x..x..x.",
             KeysStepLength = 4,
-            KeysPatch = new Patch { Wave1 = Wave.Sine, FmRatio = 14f, FmIndex = 1.2f, FmDecay = 0.35f, Decay = 1.4f, Sustain = 0.15f, Release = 0.5f, Cutoff = 6000, Gain = 0.12f },
+            KeysPatch = new Patch { Wave1 = Wave.Sine, FmRatio = 1f, FmIndex = 1.6f, FmDecay = 0.4f, Decay = 1.4f, Sustain = 0.15f, Release = 0.5f, Cutoff = 6000, Gain = 0.12f },
             LeadPatch = new Patch { Wave1 = Wave.Sine, Wave2 = Wave.Triangle, Interval2 = 12, Mix2 = 0.2f, Attack = 0.06f, Decay = 0.5f, Sustain = 0.8f, Release = 0.4f, Cutoff = 3000, VibratoDepth = 0.25f, VibratoRate = 5f, Gain = 0.18f },
             VerseDensity = 0.5,
             ChorusDensity = 0.62,
