@@ -1,0 +1,3 @@
+namespace SongGen;
+
+internal sealed record ChartNote(double Time, double Length, int Lane, bool Player, int SectionIndex);

@@ -1,0 +1,8 @@
+namespace SongGen;
+
+internal enum Difficulty
+{
+    Easy,
+    Normal,
+    Hard,
+}

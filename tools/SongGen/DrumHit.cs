@@ -1,0 +1,3 @@
+namespace SongGen;
+
+internal readonly record struct DrumHit(DrumKind Kind, double Beat, float Velocity);

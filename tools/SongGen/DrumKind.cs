@@ -1,0 +1,11 @@
+namespace SongGen;
+
+internal enum DrumKind
+{
+    Kick,
+    Snare,
+    Hat,
+    OpenHat,
+    Clap,
+    Crash,
+}

@@ -1,0 +1,9 @@
+namespace SongGen;
+
+internal enum PadMode
+{
+    Sustain,
+    Stabs,
+    Arp,
+    Power,
+}

@@ -1,0 +1,9 @@
+namespace SongGen;
+
+internal enum Part
+{
+    Bass,
+    Pad,
+    Keys,
+    Lead,
+}

@@ -1,0 +1,10 @@
+namespace SongGen;
+
+internal enum Scale
+{
+    Major,
+    Minor,
+    Dorian,
+    Mixolydian,
+    HarmonicMinor,
+}

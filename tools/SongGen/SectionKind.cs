@@ -1,0 +1,10 @@
+namespace SongGen;
+
+internal enum SectionKind
+{
+    Intro,
+    Verse,
+    Chorus,
+    Break,
+    Outro,
+}

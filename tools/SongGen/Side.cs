@@ -1,0 +1,8 @@
+namespace SongGen;
+
+internal enum Side
+{
+    None,
+    Opponent,
+    Player,
+}

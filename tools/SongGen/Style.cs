@@ -1,0 +1,12 @@
+namespace SongGen;
+
+internal enum Style
+{
+    SynthPop,
+    Chiptune,
+    DrumAndBass,
+    Funk,
+    Rock,
+    Ballad,
+    ElectroSwing,
+}

@@ -1,0 +1,13 @@
+namespace SongGen;
+
+internal enum Wave
+{
+    None,
+    Sine,
+    Saw,
+    Square,
+    Pulse25,
+    Pulse12,
+    Triangle,
+    Noise,
+}
