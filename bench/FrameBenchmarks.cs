@@ -14,6 +14,13 @@ public class FrameBenchmarks
     [Benchmark]
     public void Frame_5000_updating_components() => scenario!.Step();
 
+    [GlobalSetup(Target = nameof(Frame_5000_components_and_2000_sprites))]
+    public void SetUpComponentsAndSprites() =>
+        scenario = FrameScenarios.ComponentsAndSprites(FrameScenarios.ComponentCount, FrameScenarios.SpriteCount);
+
+    [Benchmark]
+    public void Frame_5000_components_and_2000_sprites() => scenario!.Step();
+
     [GlobalCleanup]
     public void CleanUp()
     {

@@ -32,7 +32,7 @@ public sealed class ProgramTests : IDisposable
     public void HeadlessRunStopsAtTheFrameCountAndLogsToTheDataFolder()
     {
         Assert.Equal(Program.ExitOk, Program.Main(["--headless", "--frames", "5", "--data-dir", dataDir]));
-        string log = File.ReadAllText(Path.Combine(dataDir, "game.log"));
+        string log = File.ReadAllText(Path.Combine(dataDir, "log.txt"));
         Assert.Contains("Headless run: 5 frames.", log);
     }
 

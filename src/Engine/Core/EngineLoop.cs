@@ -116,8 +116,9 @@ public sealed class EngineLoop : IDisposable
         threadCurrent = this;
         Scenes.DestroyAllForShutdown();
         Preferences.Save();
-        Audio.Dispose();
+        // Clips belong to the sound device, so they are released before it closes.
         Resources.Dispose();
+        Audio.Dispose();
         if (ReferenceEquals(threadCurrent, this)) threadCurrent = null;
         if (ReferenceEquals(processCurrent, this)) processCurrent = null;
     }

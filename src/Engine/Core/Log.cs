@@ -1,13 +1,5 @@
 namespace Engine;
 
-public enum LogLevel { Info, Warning, Error }
-
-/// <summary>Receives every log line; the console and the log file are sinks, and tests add their own.</summary>
-public interface ILogSink
-{
-    void Write(LogLevel level, string message);
-}
-
 /// <summary>The engine's log: normal, warning and error levels, written to every registered sink. Safe to call from any thread.</summary>
 public static class Log
 {
@@ -95,57 +87,6 @@ public static class Log
                 var others = sinks.Where(s => s is not ConsoleLogSink);
                 Volatile.Write(ref sinks, (value ? others.Prepend(new ConsoleLogSink()) : others).ToArray());
             }
-        }
-    }
-}
-
-
-public sealed class ConsoleLogSink : ILogSink
-{
-    public void Write(LogLevel level, string message)
-    {
-        if (level == LogLevel.Info) Console.Out.WriteLine(message);
-        else Console.Error.WriteLine(level == LogLevel.Error ? "error: " + message : "warning: " + message);
-    }
-}
-
-
-/// <summary>
-/// Appends log lines to a file, flushed line by line so that a crash keeps what came before it. Lines from
-/// several threads are written whole, one at a time; lines after <see cref="Dispose"/> are dropped.
-/// </summary>
-public sealed class FileLogSink : ILogSink, IDisposable
-{
-    private readonly StreamWriter writer;
-    private readonly object gate = new();
-    private bool disposed;
-
-    public FileLogSink(string path)
-    {
-        Path = System.IO.Path.GetFullPath(path);
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-        writer = new StreamWriter(new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete)) { AutoFlush = true };
-    }
-
-    public string Path { get; }
-
-    public void Write(LogLevel level, string message)
-    {
-        string line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{level}] {message}";
-        lock (gate)
-        {
-            if (disposed) return;
-            writer.WriteLine(line);
-        }
-    }
-
-    public void Dispose()
-    {
-        lock (gate)
-        {
-            if (disposed) return;
-            disposed = true;
-            writer.Dispose();
         }
     }
 }

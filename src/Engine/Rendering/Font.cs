@@ -4,7 +4,7 @@ namespace Engine;
 public sealed class Font : IDisposable
 {
     /// <summary>Size the glyphs are rasterised at; texts drawn larger or smaller are scaled from it.</summary>
-    public const int RasterSize = 64;
+    public const int RasterSize = 96;
 
     public Font(IFontFace face, string name)
     {

@@ -1,0 +1,10 @@
+namespace Engine;
+
+public sealed class ConsoleLogSink : ILogSink
+{
+    public void Write(LogLevel level, string message)
+    {
+        if (level == LogLevel.Info) Console.Out.WriteLine(message);
+        else Console.Error.WriteLine(level == LogLevel.Error ? "error: " + message : "warning: " + message);
+    }
+}
