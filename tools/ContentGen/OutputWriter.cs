@@ -1,11 +1,19 @@
 namespace ContentGen;
 
-/// <summary>Writes generated files under the content folder, leaving files that already hold the same bytes untouched.</summary>
+/// <summary>
+/// Writes generated files under the content folder, leaving files that already hold the same bytes untouched.
+/// Songs are made in parallel, so writing and counting are safe from several threads.
+/// </summary>
 public sealed class OutputWriter(string root)
 {
-    public int Written { get; private set; }
-    public int Unchanged { get; private set; }
-    public int Missing { get; private set; }
+    private int written;
+    private int unchanged;
+    private int missing;
+
+    public string Root => root;
+    public int Written => Volatile.Read(ref written);
+    public int Unchanged => Volatile.Read(ref unchanged);
+    public int Missing => Volatile.Read(ref missing);
 
     public void Png(string relativePath, Canvas canvas) =>
         Write(relativePath, PngWriter.Encode(canvas.Width, canvas.Height, canvas.ToRgba8()));
@@ -17,7 +25,7 @@ public sealed class OutputWriter(string root)
     {
         if (!File.Exists(source))
         {
-            Missing++;
+            Interlocked.Increment(ref missing);
             string kept = File.Exists(Path.Combine(root, relativePath)) ? "keeping the committed copy" : "install fonts-dejavu-core";
             Console.Error.WriteLine($"ContentGen: {source} not found ({kept}).");
             return;
@@ -30,14 +38,14 @@ public sealed class OutputWriter(string root)
         string path = Path.Combine(root, relativePath);
         if (File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes))
         {
-            Unchanged++;
+            Interlocked.Increment(ref unchanged);
             return;
         }
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         string temporary = path + ".tmp";
         File.WriteAllBytes(temporary, bytes);
         File.Move(temporary, path, overwrite: true);
-        Written++;
+        Interlocked.Increment(ref written);
         Console.WriteLine($"  wrote {relativePath} ({bytes.Length} bytes)");
     }
 }

@@ -1,34 +1,67 @@
+using System.Globalization;
+using ContentGen.Songs;
+
 namespace ContentGen;
 
 /// <summary>
-/// Makes the built-in content under content/ (run from anywhere inside the repository, or pass --out DIR).
-/// The output is deterministic: a second run writes nothing new.
+/// Makes all the built-in content under content/: the interface art and fonts, then the songs (tracks, charts and
+/// the song list). The output is deterministic: a second run writes nothing new.
 /// </summary>
 public static class Program
 {
     private const string DejaVuFolder = "/usr/share/fonts/truetype/dejavu";
     private const string DejaVuCopyright = "/usr/share/doc/fonts-dejavu-core/copyright";
 
+    private const string Usage =
+        "Usage: ContentGen [REPO_ROOT | --out CONTENT_DIR] [--only SONG_ID] [--no-audio] [--wav DIR] [--skip-songs]\n" +
+        "  REPO_ROOT        the repository whose content/ is written (default: the one above the current folder)\n" +
+        "  --out DIR        write into DIR instead of REPO_ROOT/content\n" +
+        "  --only SONG_ID   make only that song's tracks and charts (no art, fonts or song list)\n" +
+        "  --no-audio       make the charts and the song list but not the tracks\n" +
+        "  --wav DIR        also write listening copies (mix and voice WAV, loudness per second) into DIR\n" +
+        "  --skip-songs     make only the interface art and fonts";
+
     public static int Main(string[] args)
     {
-        string? outDir = null;
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+
+        string? root = null, outDir = null, only = null, wavDir = null;
+        bool audio = true, songs = true;
         for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--out" && i + 1 < args.Length) outDir = args[++i];
-            else
+            string arg = args[i];
+            bool hasValue = i + 1 < args.Length;
+            if (arg == "--out" && hasValue) outDir = args[++i];
+            else if (arg == "--only" && hasValue) only = args[++i];
+            else if (arg == "--wav" && hasValue) wavDir = args[++i];
+            else if (arg == "--no-audio") audio = false;
+            else if (arg == "--skip-songs") songs = false;
+            else if (arg is "--help" or "-h")
             {
-                Console.Error.WriteLine($"ContentGen: unknown argument '{args[i]}'. Usage: ContentGen [--out CONTENT_DIR]");
-                return 2;
+                Console.WriteLine(Usage);
+                return 0;
             }
+            else if (!arg.StartsWith('-') && root is null) root = arg;
+            else return Fail($"unknown or incomplete argument '{arg}'.");
         }
-        outDir ??= FindContentFolder();
-        if (outDir is null)
-        {
-            Console.Error.WriteLine("ContentGen: no RhythmBattle.slnx above the current folder; pass --out CONTENT_DIR.");
-            return 2;
-        }
+        if (root is not null && outDir is not null) return Fail("give either REPO_ROOT or --out, not both.");
+        if (only is not null && !songs) return Fail("--only and --skip-songs exclude each other.");
+        if (root is not null && !File.Exists(Path.Combine(root, "RhythmBattle.slnx"))) return Fail($"{root} holds no RhythmBattle.slnx.");
+
+        outDir ??= root is not null ? Path.Combine(root, "content") : FindContentFolder();
+        if (outDir is null) return Fail("no RhythmBattle.slnx above the current folder; pass REPO_ROOT or --out CONTENT_DIR.");
 
         var writer = new OutputWriter(outDir);
+        if (only is null) WriteArtAndFonts(writer);
+        if (songs && !SongWriter.WriteAll(writer, only, audio, wavDir)) return 2;
+
+        Console.WriteLine($"ContentGen: {writer.Written} written, {writer.Unchanged} unchanged, {writer.Missing} sources missing, in {Path.GetFullPath(outDir)}");
+        return 0;
+    }
+
+    private static void WriteArtAndFonts(OutputWriter writer)
+    {
         writer.Png("ui/white.png", UiArt.White());
         writer.Png("ui/bar-frame.png", UiArt.BarFrame());
         writer.Png("ui/bar-fill.png", UiArt.BarFill());
@@ -38,9 +71,13 @@ public static class Program
         writer.CopyIfPresent(Path.Combine(DejaVuFolder, "DejaVuSans.ttf"), "fonts/DejaVuSans.ttf");
         writer.CopyIfPresent(Path.Combine(DejaVuFolder, "DejaVuSans-Bold.ttf"), "fonts/DejaVuSans-Bold.ttf");
         writer.CopyIfPresent(DejaVuCopyright, "fonts/LICENSE-DejaVu.txt");
+    }
 
-        Console.WriteLine($"ContentGen: {writer.Written} written, {writer.Unchanged} unchanged, {writer.Missing} sources missing, in {Path.GetFullPath(outDir)}");
-        return 0;
+    private static int Fail(string problem)
+    {
+        Console.Error.WriteLine("ContentGen: " + problem);
+        Console.Error.WriteLine(Usage);
+        return 2;
     }
 
     private static string? FindContentFolder()

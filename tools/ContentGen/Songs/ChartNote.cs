@@ -1,0 +1,3 @@
+namespace ContentGen.Songs;
+
+internal sealed record ChartNote(double Time, double Length, int Lane, bool Player, int SectionIndex);

@@ -1,0 +1,8 @@
+namespace ContentGen.Songs;
+
+internal enum Difficulty
+{
+    Easy,
+    Normal,
+    Hard,
+}

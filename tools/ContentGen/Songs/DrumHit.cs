@@ -1,0 +1,3 @@
+namespace ContentGen.Songs;
+
+internal readonly record struct DrumHit(DrumKind Kind, double Beat, float Velocity);

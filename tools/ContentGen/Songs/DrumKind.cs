@@ -1,0 +1,11 @@
+namespace ContentGen.Songs;
+
+internal enum DrumKind
+{
+    Kick,
+    Snare,
+    Hat,
+    OpenHat,
+    Clap,
+    Crash,
+}

@@ -1,0 +1,64 @@
+namespace ContentGen.Songs;
+
+/// <summary>Levels the two tracks together: they play at once in the game, so their sum must not clip either.</summary>
+internal static class Mastering
+{
+    public const double InstRmsTarget = 0.15;
+    public const double VoiceToInst = 0.75;
+
+    public static void Level(float[] inst, float[] voice, int voiceDivisor)
+    {
+        double instRms = Rms(inst, 0);
+        double g = InstRmsTarget / Math.Max(instRms, 1e-6);
+        for (int i = 0; i < inst.Length; i++) inst[i] = (float)SoftClip(inst[i] * g);
+
+        double voiceRms = Rms(voice, 1e-4);
+        double gv = InstRmsTarget * VoiceToInst / Math.Max(voiceRms, 1e-6);
+        for (int i = 0; i < voice.Length; i++) voice[i] = (float)SoftClip(voice[i] * gv);
+
+        double peak = 0;
+        for (int i = 0; i < inst.Length; i++)
+        {
+            int j = i / voiceDivisor;
+            double v = inst[i] + (j < voice.Length ? voice[j] : 0);
+            peak = Math.Max(peak, Math.Abs(v));
+        }
+        if (peak > 0.94)
+        {
+            float s = (float)(0.94 / peak);
+            for (int i = 0; i < inst.Length; i++) inst[i] *= s;
+            for (int i = 0; i < voice.Length; i++) voice[i] *= s;
+        }
+        FadeTail(inst, 44100 / 4);
+        FadeTail(voice, 22050 / 4);
+    }
+
+    /// <summary>RMS over the samples louder than a floor, so that rests in the voice track do not count.</summary>
+    public static double Rms(float[] x, double floor)
+    {
+        double sum = 0;
+        long n = 0;
+        foreach (float v in x)
+        {
+            if (Math.Abs(v) <= floor) continue;
+            sum += (double)v * v;
+            n++;
+        }
+        return n == 0 ? 0 : Math.Sqrt(sum / n);
+    }
+
+    private static double SoftClip(double x)
+    {
+        const double knee = 0.7;
+        double a = Math.Abs(x);
+        if (a <= knee) return x;
+        double over = (a - knee) / (1.0 - knee);
+        return Math.Sign(x) * (knee + (1.0 - knee) * Math.Tanh(over));
+    }
+
+    private static void FadeTail(float[] x, int count)
+    {
+        count = Math.Min(count, x.Length);
+        for (int i = 0; i < count; i++) x[x.Length - 1 - i] *= (float)i / count;
+    }
+}

@@ -1,0 +1,9 @@
+namespace ContentGen.Songs;
+
+internal enum PadMode
+{
+    Sustain,
+    Stabs,
+    Arp,
+    Power,
+}

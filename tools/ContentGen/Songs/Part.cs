@@ -1,0 +1,9 @@
+namespace ContentGen.Songs;
+
+internal enum Part
+{
+    Bass,
+    Pad,
+    Keys,
+    Lead,
+}

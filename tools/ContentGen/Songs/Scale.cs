@@ -1,0 +1,10 @@
+namespace ContentGen.Songs;
+
+internal enum Scale
+{
+    Major,
+    Minor,
+    Dorian,
+    Mixolydian,
+    HarmonicMinor,
+}

@@ -1,0 +1,10 @@
+namespace ContentGen.Songs;
+
+internal enum SectionKind
+{
+    Intro,
+    Verse,
+    Chorus,
+    Break,
+    Outro,
+}

@@ -1,0 +1,8 @@
+namespace ContentGen.Songs;
+
+internal enum Side
+{
+    None,
+    Opponent,
+    Player,
+}

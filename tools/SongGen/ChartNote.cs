@@ -1,3 +1,0 @@
-namespace SongGen;
-
-internal sealed record ChartNote(double Time, double Length, int Lane, bool Player, int SectionIndex);

@@ -1,8 +1,0 @@
-namespace SongGen;
-
-internal enum Difficulty
-{
-    Easy,
-    Normal,
-    Hard,
-}

@@ -1,3 +1,0 @@
-namespace SongGen;
-
-internal readonly record struct DrumHit(DrumKind Kind, double Beat, float Velocity);

@@ -1,3 +1,0 @@
-namespace SongGen;
-
-internal readonly record struct NoteEvent(Part Part, double Beat, double Beats, int Midi, float Velocity);

@@ -1,9 +1,0 @@
-namespace SongGen;
-
-internal enum PadMode
-{
-    Sustain,
-    Stabs,
-    Arp,
-    Power,
-}

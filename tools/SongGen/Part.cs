@@ -1,9 +1,0 @@
-namespace SongGen;
-
-internal enum Part
-{
-    Bass,
-    Pad,
-    Keys,
-    Lead,
-}

@@ -1,8 +1,0 @@
-namespace SongGen;
-
-internal enum Side
-{
-    None,
-    Opponent,
-    Player,
-}
