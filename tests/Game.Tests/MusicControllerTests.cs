@@ -316,6 +316,34 @@ public class MusicControllerTests : HeadlessTest
         Assert.True(music.CheckEndSong());
     }
 
+    [Fact]
+    public void A_playing_frame_of_the_song_clock_and_its_feed_allocates_nothing()
+    {
+        var track = new System.Text.StringBuilder("[{\"speed\":1,\"notes\":[");
+        for (int i = 0; i < 200; i++)
+            track.Append(i > 0 ? "," : "").Append("[{\"start_time\":").Append((i * 0.05f).ToString(CultureInfo.InvariantCulture))
+                .Append(",\"notes\":[{\"note_id\":1}]}]");
+        LoadCustomSong(30, bpm: 180, track: track.Append("]}]").ToString());
+        music.PlayMusic();
+        void PlayingFrame()
+        {
+            Frames(1);
+            if (music.CanGenerateNextNote()) music.getNextNotes(false, music.GetCurrentTimePlay() + 1f);
+            music.CheckEndSong();
+        }
+        for (int i = 0; i < 30; i++) PlayingFrame();
+        int beatsBefore = beatTimes.Count;
+        beatTimes.Capacity = 1000;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++) PlayingFrame();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(beatTimes.Count > beatsBefore);
+        Assert.True(music.currentNoteIndex > 50);
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(28f, 0)]
     [InlineData(40f, 1)]
