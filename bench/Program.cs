@@ -6,7 +6,7 @@ namespace Bench;
 
 /// <summary>
 /// Runs the benchmarks through BenchmarkDotNet, or with --quick [frames] a short measurement of its own:
-/// mean time and bytes allocated per frame for each scenario.
+/// mean time and bytes allocated per frame for each scenario, then the chart feed's figures.
 /// </summary>
 public static class Program
 {
@@ -25,6 +25,7 @@ public static class Program
             return 2;
         }
         foreach (var (name, create) in FrameScenarios.All) RunQuick(name, create, frames);
+        ChartFeedBench.RunQuick();
         return 0;
     }
 

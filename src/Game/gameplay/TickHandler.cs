@@ -1,0 +1,4 @@
+namespace Game.Gameplay;
+
+/// <summary>Handler of the tick listeners' beat event.</summary>
+public delegate void TickHandler(int bpm);
