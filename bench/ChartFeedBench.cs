@@ -30,6 +30,8 @@ public class ChartFeedBench : IDisposable
     [GlobalSetup]
     public void SetUp() => SetUp(Form);
 
+    private string chartText = "";
+
     private void SetUp(string form)
     {
         dataDirectory = Path.Combine(Path.GetTempPath(), "rhythm-bench", Guid.NewGuid().ToString("N"));
@@ -38,7 +40,8 @@ public class ChartFeedBench : IDisposable
         host = new HeadlessHost(dataDirectory, dataDirectory);
         string full = FullChart(NoteCount);
         // The chart reader looks in the data folder first.
-        File.WriteAllText(Path.Combine(dataDirectory, "bench.json"), form == "compact" ? Compact(full) : full);
+        chartText = form == "compact" ? Compact(full) : full;
+        File.WriteAllText(Path.Combine(dataDirectory, "bench.json"), chartText);
         song = new Song("bench", "bench", "Bench Song", "Bench Band", false, false, true, true);
         var game = new GameObject("GameController").AddComponent<GameController>();
         music = new GameObject("MusicController").AddComponent<MusicController>();
@@ -53,6 +56,17 @@ public class ChartFeedBench : IDisposable
     /// <summary>Reads the chart again, as a song's set-up does.</summary>
     [Benchmark]
     public void ReadChart() => music!.Init(song, music.gameController);
+
+    /// <summary>Reads the chart model from text already in memory: the reader alone, without the file or the song clock.</summary>
+    [Benchmark]
+    public LevelData ParseChart()
+    {
+        var saved = (ChartSources.DataFileExists, ChartSources.ResourceText);
+        ChartSources.DataFileExists = static _ => false;
+        ChartSources.ResourceText = _ => chartText;
+        try { return new LevelData("bench", "bench", null, 1); }
+        finally { (ChartSources.DataFileExists, ChartSources.ResourceText) = saved; }
+    }
 
     /// <summary>Rewinds the feed and hands out every row; returns the groups handed out.</summary>
     [Benchmark]
@@ -93,6 +107,15 @@ public class ChartFeedBench : IDisposable
             using var bench = new ChartFeedBench();
             bench.SetUp(form);
             var reads = new double[Math.Max(5, passes / 5)];
+            var parses = new double[reads.Length];
+            long warmParse = Stopwatch.GetTimestamp();
+            while (Stopwatch.GetElapsedTime(warmParse).TotalSeconds < 1.0) bench.ParseChart();
+            for (int i = 0; i < parses.Length; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                bench.ParseChart();
+                parses[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
             // Tiered compilation promotes hot code only after it has run a while, so both parts warm up for a second.
             long warmRead = Stopwatch.GetTimestamp();
             while (Stopwatch.GetElapsedTime(warmRead).TotalSeconds < 1.0) bench.ReadChart();
@@ -119,16 +142,18 @@ public class ChartFeedBench : IDisposable
                 bytes += GC.GetAllocatedBytesForCurrentThread() - before;
                 calls += passCalls;
             }
+            Array.Sort(parses);
             Array.Sort(reads);
             Array.Sort(times);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"chart feed, {form,-7}: read {NoteCount} notes median {reads[reads.Length / 2]:F2} ms; " +
+                $"chart feed, {form,-7}: parse {NoteCount} notes median {parses[parses.Length / 2]:F2} ms, " +
+                $"song clock set-up from the data folder median {reads[reads.Length / 2]:F2} ms; " +
                 $"feed pass over {NoteCount} notes ({calls / passes} calls at 1/60 s) median {times[passes / 2]:F3} ms, best {times[0]:F3} ms; " +
                 $"{(double)bytes / calls:F3} bytes allocated per feed call"));
         }
     }
 
-    // The same chart shape as the chart-reading benchmark: segments of 64 rows 0.25 s apart, a quarter of the rows
+    // Segments of 64 rows 0.25 s apart, a quarter of the rows
     // with two groups, some long notes and tags.
     private static string FullChart(int groups)
     {
