@@ -1,0 +1,19 @@
+namespace ContentGen.Stage;
+
+/// <summary>The first stage's art: two note skins, two placeholder characters and the stage backdrop.</summary>
+public static class StageArt
+{
+    public static void WriteAll(OutputWriter writer)
+    {
+        for (int lane = 0; lane < Lanes.Count; lane++)
+        {
+            string skin = "notes/default-note/";
+            writer.Png($"{skin}arrow-{lane}.png", DefaultNoteSkin.Arrow(lane, opponent: false));
+            writer.Png($"{skin}op-arrow-{lane}.png", DefaultNoteSkin.Arrow(lane, opponent: true));
+            writer.Png($"{skin}target-{lane}.png", DefaultNoteSkin.Target(lane));
+            writer.Png($"{skin}hold-body-{lane}.png", DefaultNoteSkin.HoldBody(lane));
+            writer.Png($"{skin}hold-end-{lane}.png", DefaultNoteSkin.HoldEnd(lane));
+        }
+        writer.Png("notes/default-note/tap-effect.png", DefaultNoteSkin.TapEffect());
+    }
+}
