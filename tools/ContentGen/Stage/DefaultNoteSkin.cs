@@ -130,16 +130,16 @@ internal static class DefaultNoteSkin
     }
 
     /// <summary>The note arrow of a lane, with rounded corners, as a signed distance.</summary>
-    internal static Func<Vector2, float> Shape(int lane, Vector2 centre)
+    internal static Func<Vector2, float> Shape(int lane, Vector2 centre, float width = ArrowWidth, float rounding = Rounding)
     {
-        Vector2[] points = Draw.Place(Lanes.Arrow, centre + Nudge(lane), ArrowWidth, Lanes.Rotations[lane]);
-        return p => Shapes.Polygon(p, points) - Rounding;
+        Vector2[] points = Draw.Place(Lanes.Arrow, centre + Nudge(lane, width), width, Lanes.Rotations[lane]);
+        return p => Shapes.Polygon(p, points) - rounding;
     }
 
     /// <summary>Centres the arrow's box (its tip reaches a little further than its tail).</summary>
-    private static Vector2 Nudge(int lane)
+    private static Vector2 Nudge(int lane, float width)
     {
-        float shift = (0.46f - 0.44f) / 2 * ArrowWidth;
+        float shift = (0.46f - 0.44f) / 2 * width;
         var up = new Vector2(0, shift);
         return Vector2.Transform(up, Matrix3x2.CreateRotation(Lanes.Rotations[lane]));
     }

@@ -15,5 +15,16 @@ public static class StageArt
             writer.Png($"{skin}hold-end-{lane}.png", DefaultNoteSkin.HoldEnd(lane));
         }
         writer.Png("notes/default-note/tap-effect.png", DefaultNoteSkin.TapEffect());
+
+        for (int lane = 0; lane < Lanes.Count; lane++)
+        {
+            string skin = "notes/neon-note/";
+            writer.Png($"{skin}arrow-{lane}.png", NeonNoteSkin.Arrow(lane, opponent: false));
+            writer.Png($"{skin}op-arrow-{lane}.png", NeonNoteSkin.Arrow(lane, opponent: true));
+            writer.Png($"{skin}target-{lane}.png", NeonNoteSkin.Target(lane));
+            writer.Png($"{skin}hold-body-{lane}.png", NeonNoteSkin.HoldBody(lane));
+            writer.Png($"{skin}hold-end-{lane}.png", NeonNoteSkin.HoldEnd(lane));
+        }
+        writer.Png("notes/neon-note/tap-effect.png", NeonNoteSkin.TapEffect());
     }
 }
