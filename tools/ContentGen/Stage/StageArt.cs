@@ -26,5 +26,8 @@ public static class StageArt
             writer.Png($"{skin}hold-end-{lane}.png", NeonNoteSkin.HoldEnd(lane));
         }
         writer.Png("notes/neon-note/tap-effect.png", NeonNoteSkin.TapEffect());
+
+        writer.Png("chars/placeholder-hero.png", Characters.Hero());
+        writer.Png("chars/placeholder-op.png", Characters.Opponent());
     }
 }
