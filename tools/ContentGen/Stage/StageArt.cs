@@ -29,5 +29,7 @@ public static class StageArt
 
         writer.Png("chars/placeholder-hero.png", Characters.Hero());
         writer.Png("chars/placeholder-op.png", Characters.Opponent());
+
+        writer.Png("maps/default-map/bg.png", StageBackdrop.Paint());
     }
 }
