@@ -114,10 +114,10 @@ internal static class DefaultNoteSkin
         {
             float angle = (i + 0.5f) * MathF.Tau / sparks;
             var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-            float inner = 88, outer = i % 2 == 0 ? 122 : 108;
+            float inner = 88, outer = i % 2 == 0 ? 116 : 104;
             float width = i % 2 == 0 ? 5.5f : 4f;
             Vector2 a = centre + dir * inner, b = centre + dir * outer;
-            Draw.Glow(c, p => Draw.Taper(p, a, b, width, 0.8f), new Vector4(1, 1, 1, 0.3f), 5f);
+            Draw.Glow(c, p => Draw.Taper(p, a, b, width, 0.8f), new Vector4(1, 1, 1, 0.3f), 4f);
             Draw.Fill(c, p => Draw.Taper(p, a, b, width, 0.8f), new Vector4(1, 1, 1, 1));
         }
         for (int i = 0; i < sparks; i++)

@@ -5,8 +5,6 @@ namespace ContentGen.Stage;
 /// <summary>Painting helpers the stage art shares: soft glows, strokes, colour mixing and a few more distances.</summary>
 internal static class Draw
 {
-    public static Vector4 Rgba(Vector3 rgb, float alpha = 1) => new(rgb, alpha);
-
     public static Vector3 Mix(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, t);
 
     /// <summary>Moves a colour towards its own grey by <paramref name="amount"/>.</summary>
@@ -25,8 +23,12 @@ internal static class Draw
 
     /// <summary>
     /// A soft light around a shape: full strength inside, fading as a Gaussian of the distance outside
-    /// (<paramref name="radius"/> pixels to fall to about a third).
+    /// (<paramref name="radius"/> pixels to fall to about a third), lowered to reach nothing at
+    /// <see cref="GlowReach"/> radii so that a sprite's glow ends inside its picture instead of being cut at the edge.
     /// </summary>
+    public const float GlowReach = 2.5f;
+    private static readonly float GlowFloor = MathF.Exp(-GlowReach * GlowReach);
+
     public static void Glow(Canvas c, Func<Vector2, float> distance, Vector4 colour, float radius) =>
         Glow(c, distance, colour, radius, Vector2.Zero, new Vector2(c.Width, c.Height));
 
@@ -39,7 +41,8 @@ internal static class Draw
         {
             var p = new Vector2(x + 0.5f, y + 0.5f);
             float d = MathF.Max(distance(p), 0) / radius;
-            float a = colour.W * MathF.Exp(-d * d);
+            if (d >= GlowReach) continue;
+            float a = colour.W * (MathF.Exp(-d * d) - GlowFloor) / (1 - GlowFloor);
             if (a < 0.002f) continue;
             c[x, y] = Canvas.Over(colour with { W = a }, c[x, y]);
         }

@@ -8,8 +8,6 @@ namespace ContentGen.Stage;
 /// </summary>
 internal sealed class Figure(Canvas canvas, bool facingRight, Vector2 shadowShift, Vector3 ink, float outline)
 {
-    public Canvas Canvas => canvas;
-
     private Vector2 Local(Vector2 p) => facingRight ? p : new Vector2(canvas.Width - p.X, p.Y);
 
     /// <summary>An outlined, shaded part.</summary>

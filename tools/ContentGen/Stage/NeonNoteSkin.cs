@@ -8,7 +8,7 @@ namespace ContentGen.Stage;
 /// </summary>
 internal static class NeonNoteSkin
 {
-    private const float ArrowWidth = 114;
+    private const float ArrowWidth = 110;
     private const float Rounding = 8;
     private static readonly Vector3 Night = new(0.03f, 0.02f, 0.08f);
 
@@ -24,7 +24,7 @@ internal static class NeonNoteSkin
         Draw.Fill(c, shape, new Vector4(Night, 0.5f));
         // The inside lights up near the tube, as if the glass glowed inwards.
         c.Paint(shape, p => new Vector4(colour, 0.1f + 0.4f * MathF.Exp(shape(p) / 9f)));
-        Draw.Glow(c, p => MathF.Abs(shape(p)) - 3.5f, new Vector4(colour, glow), 8f);
+        Draw.Glow(c, p => MathF.Abs(shape(p)) - 3.5f, new Vector4(colour, glow), 7f);
         Draw.Stroke(c, shape, 7.5f, _ => new Vector4(Draw.Mix(colour, Vector3.One, 0.15f), 1));
         Draw.Stroke(c, shape, 2.6f, _ => new Vector4(Draw.Mix(colour, Vector3.One, opponent ? 0.5f : 0.82f), 1));
         return c;
@@ -48,7 +48,7 @@ internal static class NeonNoteSkin
     public static Canvas HoldEnd(int lane)
     {
         const int size = DefaultNoteSkin.HoldSize;
-        float end = size - 4 - RailHalf - 6;
+        float end = size - RailHalf - 16;
         return Hold(lane, p => p.Y <= end ? MathF.Abs(p.X - size / 2f) : Vector2.Distance(p, new Vector2(size / 2f, end)));
     }
 
@@ -81,9 +81,9 @@ internal static class NeonNoteSkin
             var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
             var across = new Vector2(-dir.Y, dir.X);
             bool main = i % 2 == 0;
-            float outer = main ? 124 : 106, middle = main ? 84 : 78, half = main ? 6 : 4;
+            float outer = main ? 112 : 98, middle = main ? 80 : 74, half = main ? 6 : 4;
             Vector2[] ray = [centre + dir * 40, centre + dir * middle + across * half, centre + dir * outer, centre + dir * middle - across * half];
-            Draw.Glow(c, p => Shapes.Polygon(p, ray), new Vector4(1, 1, 1, 0.35f), 6f);
+            Draw.Glow(c, p => Shapes.Polygon(p, ray), new Vector4(1, 1, 1, 0.35f), 5f);
             Draw.Fill(c, p => Shapes.Polygon(p, ray), new Vector4(1, 1, 1, 1));
         }
         return c;
