@@ -8,6 +8,9 @@ public static class GameBoot
     /// <summary>The scene the game opens with.</summary>
     public const string FirstScene = "Main";
 
+    /// <summary>Folders of content/ whose JSON files are templates or scenes (stages, characters, note skins).</summary>
+    public static readonly string[] TemplateFolders = ["templates", "scenes", "maps", "chars", "notes"];
+
     /// <summary>The font used by texts that name none; it covers Vietnamese.</summary>
     public const string DefaultFontPath = "fonts/DejaVuSans";
 

@@ -11,7 +11,7 @@ public sealed class GameContentTests : HeadlessTest
         var registry = new ComponentRegistry();
         registry.RegisterAssembly(typeof(GameBoot).Assembly);
 
-        var problems = ContentValidator.ValidateAll(RepoPaths.Content, registry);
+        var problems = ContentValidator.ValidateAll(RepoPaths.Content, registry, GameBoot.TemplateFolders);
 
         Assert.True(problems.Count == 0, ContentValidator.Format(problems));
     }
