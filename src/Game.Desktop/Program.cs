@@ -31,7 +31,11 @@ public static class Program
         try
         {
             string dataDir = DataFolder.Resolve(options.DataDirectory);
-            Directory.CreateDirectory(dataDir);
+            if (!TryCreateDataFolder(dataDir, out string folderError))
+            {
+                Console.Error.WriteLine($"Game.Desktop: {folderError}");
+                return ExitUsage;
+            }
             logFile = Log.OpenFile(dataDir);
 
             string? content = ContentLocator.Find(AppContext.BaseDirectory);
@@ -107,5 +111,20 @@ public static class Program
             Log.Info($"Screenshot saved to {Path.GetFullPath(shot)}.");
         }
         return ExitOk;
+    }
+
+    private static bool TryCreateDataFolder(string dataDir, out string error)
+    {
+        error = "";
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"the data folder '{dataDir}' cannot be used: {e.Message}";
+            return false;
+        }
     }
 }
