@@ -395,6 +395,8 @@ public class MusicControllerTests : HeadlessTest
         music.Init(song, game);
         music.LoadMusic(song);
         StepUntil(() => game.isGameStarted);
+        // The controller's own countdown would start the music too; here the test plays it.
+        game.EndSong();
         Assert.True(music.CanStartGame() && music.CanGenerateNextNote());
         Assert.Equal(1, game.startGameCallCount);
         float length = music.songLength;
