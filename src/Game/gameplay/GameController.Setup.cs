@@ -41,6 +41,7 @@ public partial class GameController
             yield break;
         }
         musicController.LoadMusic(song);
+        PrepareComboSuffixes(musicController.levelData.numNote);
 
         float bpm = musicController.bpm;
         focusPeriod = bpm > 0 ? GameConstants.numberBeatChangeFocus * 60f / bpm : float.MaxValue;

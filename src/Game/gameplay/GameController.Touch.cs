@@ -319,8 +319,14 @@ public partial class GameController
     /// <summary>" x" followed by the run length in decimal.</summary>
     public string ComboSuffix(int combo)
     {
-        while (comboSuffixes.Count <= combo) comboSuffixes.Add(" x" + comboSuffixes.Count);
+        PrepareComboSuffixes(combo);
         return comboSuffixes[combo];
+    }
+
+    /// <summary>Makes the suffixes up to a run length ahead of play (a song's run is at most its note count).</summary>
+    public void PrepareComboSuffixes(int longestRun)
+    {
+        while (comboSuffixes.Count <= longestRun) comboSuffixes.Add(" x" + comboSuffixes.Count);
     }
 
     /// <summary>Any played note: the voice comes back; the player's hit gives a light vibration.</summary>
