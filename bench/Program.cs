@@ -26,6 +26,7 @@ public static class Program
         }
         foreach (var (name, create) in FrameScenarios.All) RunQuick(name, create, frames);
         ChartFeedBench.RunQuick();
+        InSongBench.RunQuick(frames);
         return 0;
     }
 

@@ -18,6 +18,10 @@ public sealed class CommandLineOptions
           --data-dir DIR       folder for settings, saves and the log (else $RHYTHM_DATA_DIR,
                                else $XDG_DATA_HOME/rhythm-battle, else ~/.local/share/rhythm-battle)
           --frame-stats        print frame time statistics (mean, 99th percentile, maximum) at exit
+          --song ID            open the song scene straight away and play song ID in free play to its end;
+                               headless runs then print one result line and exit non-zero when it cannot play
+          --difficulty D       the song's difficulty: easy, normal (default) or hard (needs --song)
+          --autoplay           a bot plays the player's notes through the lane keys (needs --song)
           --help, -h           show this help
         """;
 
@@ -27,6 +31,13 @@ public sealed class CommandLineOptions
     public string? DataDirectory { get; private set; }
     public bool FrameStats { get; private set; }
     public bool ShowHelp { get; private set; }
+    public string? SongId { get; private set; }
+
+    /// <summary>easy, normal or hard; normal when not given.</summary>
+    public string Difficulty { get; private set; } = "normal";
+
+    public bool DifficultyGiven { get; private set; }
+    public bool Autoplay { get; private set; }
 
     /// <summary>The frame limit of this run: --frames, or for headless runs the default cap.</summary>
     public int FrameLimit => Frames ?? (Headless ? DefaultHeadlessFrameCap : int.MaxValue);
@@ -62,10 +73,11 @@ public sealed class CommandLineOptions
             if (!seen.Add(name))
                 return Fail(out error, $"{name} is given more than once.");
 
-            if (name is "--headless" or "--frame-stats")
+            if (name is "--headless" or "--frame-stats" or "--autoplay")
             {
                 if (inlineValue is not null) return Fail(out error, $"{name} takes no value.");
                 if (name == "--headless") options.Headless = true;
+                else if (name == "--autoplay") options.Autoplay = true;
                 else options.FrameStats = true;
                 continue;
             }
@@ -93,21 +105,35 @@ public sealed class CommandLineOptions
                 case "--data-dir":
                     options.DataDirectory = value;
                     break;
+                case "--song":
+                    options.SongId = value;
+                    break;
+                case "--difficulty":
+                    if (value is not ("easy" or "normal" or "hard"))
+                        return Fail(out error, $"--difficulty must be easy, normal or hard, not '{value}'.");
+                    options.Difficulty = value;
+                    options.DifficultyGiven = true;
+                    break;
             }
         }
 
         if (options.ShowHelp) return true;
         if (options.Headless && options.ScreenshotPath is not null)
             return Fail(out error, "--screenshot needs the window: the headless run draws no picture.");
+        if (options.SongId is null && options.DifficultyGiven) return Fail(out error, "--difficulty needs --song.");
+        if (options.SongId is null && options.Autoplay) return Fail(out error, "--autoplay needs --song.");
         return true;
     }
 
-    private static bool IsKnown(string name) => name is "--headless" or "--frames" or "--screenshot" or "--data-dir" or "--frame-stats";
+    private static bool IsKnown(string name) =>
+        name is "--headless" or "--frames" or "--screenshot" or "--data-dir" or "--frame-stats" or "--song" or "--difficulty" or "--autoplay";
 
     private static string ValueName(string name) => name switch
     {
         "--frames" => "a number of frames",
         "--screenshot" => "a PNG file",
+        "--song" => "a song id",
+        "--difficulty" => "easy, normal or hard",
         _ => "a folder",
     };
 

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Engine;
 using Engine.RaylibBackend;
+using Game.Core;
+using Game.Gameplay;
 
 namespace Game.Desktop;
 
@@ -60,8 +62,36 @@ public static class Program
 
     private static int RunHeadless(CommandLineOptions options, string content, string dataDir)
     {
-        using var host = new HeadlessHost(content, dataDir);
-        if (!GameBoot.Start(host.Loop)) return ExitFailure;
+        string? result = null;
+        int code;
+        using (var host = new HeadlessHost(content, dataDir))
+            code = RunHeadless(options, host, out result);
+        // The result is the run's last line on standard output, after everything the shutdown logs.
+        if (result is not null) Console.Out.WriteLine(result);
+        return code;
+    }
+
+    private static DifficultMode ParseDifficulty(string name) => name switch
+    {
+        "easy" => DifficultMode.easy,
+        "hard" => DifficultMode.hard,
+        _ => DifficultMode.normal,
+    };
+
+    private static int RunHeadless(CommandLineOptions options, HeadlessHost host, out string? result)
+    {
+        result = null;
+        SongRun? run = null;
+        if (options.SongId is { } songId)
+        {
+            var autoplay = options.Autoplay ? new ScriptedAutoplayInput(host.Input) : null;
+            run = SongRun.Begin(host.Loop, songId, ParseDifficulty(options.Difficulty), autoplay);
+            if (run is null) return ExitFailure;
+        }
+        else if (!GameBoot.Start(host.Loop))
+        {
+            return ExitFailure;
+        }
         var work = new FrameTimeStats("frame work");
         int limit = options.FrameLimit;
         int frames = 0;
@@ -76,6 +106,13 @@ public static class Program
             Log.Warning($"Headless run stopped at the default limit of {limit} frames (pass --frames to choose).");
         Log.Info($"Headless run: {frames} frames.");
         if (options.FrameStats) Console.Out.WriteLine(work.ToString());
+        if (run is null) return ExitOk;
+        if (!run.IsFinished)
+        {
+            if (!run.IsFailed) Log.Error($"The song {options.SongId} did not reach its end within {frames} frames.");
+            return ExitFailure;
+        }
+        result = run.ResultLine;
         return ExitOk;
     }
 
@@ -93,7 +130,16 @@ public static class Program
             return ExitFailure;
         }
 
-        if (!GameBoot.Start(host.Loop)) return ExitFailure;
+        if (options.SongId is { } songId)
+        {
+            // The window's keyboard cannot be driven from code, so the bot has no keys to press there.
+            if (options.Autoplay) Log.Warning("--autoplay needs a scripted keyboard, which the window host does not offer yet; the song is played by hand.");
+            if (SongRun.Begin(host.Loop, songId, ParseDifficulty(options.Difficulty), null) is null) return ExitFailure;
+        }
+        else if (!GameBoot.Start(host.Loop))
+        {
+            return ExitFailure;
+        }
         int frames = host.Run(options.FrameLimit);
         Log.Info($"Window run: {frames} frames{(host.ClosedByWindow ? ", closed by the window" : "")}.");
         if (options.FrameStats)

@@ -21,6 +21,16 @@ public class CommandLineOptionsTests
     }
 
     [Theory]
+    [InlineData("--headless --song tutorial", "tutorial", "normal", false)]
+    [InlineData("--headless --song=kelvoro --difficulty hard --autoplay", "kelvoro", "hard", true)]
+    [InlineData("--autoplay --difficulty=easy --song x", "x", "easy", true)]
+    public void SongRunsParse(string line, string song, string difficulty, bool autoplay)
+    {
+        Assert.True(CommandLineOptions.TryParse(Split(line), out var o, out string error), error);
+        Assert.Equal((song, difficulty, autoplay), (o.SongId, o.Difficulty, o.Autoplay));
+    }
+
+    [Theory]
     [InlineData("--help")]
     [InlineData("-h --frames 3")]
     [InlineData("--headless --screenshot a.png --help")] // help wins over a combination that is otherwise refused
@@ -48,6 +58,11 @@ public class CommandLineOptionsTests
     [InlineData("--data-dir", "--data-dir needs a value (a folder)")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs the window")]
     [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--song", "--song needs a value (a song id)")]
+    [InlineData("--song tutorial --difficulty extreme", "easy, normal or hard, not 'extreme'")]
+    [InlineData("--difficulty hard", "--difficulty needs --song")]
+    [InlineData("--headless --autoplay", "--autoplay needs --song")]
+    [InlineData("--song a --autoplay=1", "--autoplay takes no value")]
     public void BadCommandLinesSayWhatIsWrong(string line, string expected)
     {
         Assert.False(CommandLineOptions.TryParse(Split(line), out _, out string error));

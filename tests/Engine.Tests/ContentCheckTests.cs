@@ -1,26 +1,11 @@
-using System.Reflection;
-
 namespace Engine.Tests;
 
 /// <summary>
-/// Every template and scene under content/ must read without a problem: types registered, fields known, values
-/// of the right kind, assets present, references and event calls resolved.
+/// The content validator on fixture files. The game's own content is checked by the game's tests, which know its
+/// component types and folders.
 /// </summary>
 public sealed class ContentCheckTests : ContentFixtureTest
 {
-    [Fact]
-    public void Every_template_and_scene_under_content_resolves()
-    {
-        var registry = new ComponentRegistry();
-        // This project does not reference the game; its components are registered when its assembly is at hand.
-        var game = Path.Combine(AppContext.BaseDirectory, "Game.dll");
-        if (File.Exists(game)) registry.RegisterAssembly(Assembly.LoadFrom(game));
-
-        var problems = ContentValidator.ValidateAll(RepoPaths.Content, registry);
-
-        Assert.True(problems.Count == 0, ContentValidator.Format(problems));
-    }
-
     [Fact]
     public void The_fixture_templates_and_scenes_validate_clean_without_logging()
     {

@@ -18,6 +18,9 @@ public class MusicControllerTests : HeadlessTest
         GameConstants.RestoreDefaults();
         selection = new GameObject("LevelController").AddComponent<LevelController>();
         game = new GameObject("GameController").AddComponent<GameController>();
+        // Only the song clock is under test: the controller's own set-up and loop stay off, and no stage animation runs.
+        game.Enabled = false;
+        game.isAnimationDone = true;
         music = new GameObject("MusicController").AddComponent<MusicController>();
         game.musicController = music;
         music.onBPMTick += _ => beatTimes.Add(music.GetCurrentTimePlay());
@@ -319,6 +322,8 @@ public class MusicControllerTests : HeadlessTest
     [Fact]
     public void A_playing_frame_of_the_song_clock_and_its_feed_allocates_nothing()
     {
+        // The controller's one-time start sequence is not part of a playing frame of the clock.
+        game.isAnimationDone = false;
         var track = new System.Text.StringBuilder("[{\"speed\":1,\"notes\":[");
         for (int i = 0; i < 200; i++)
             track.Append(i > 0 ? "," : "").Append("[{\"start_time\":").Append((i * 0.05f).ToString(CultureInfo.InvariantCulture))
@@ -390,6 +395,8 @@ public class MusicControllerTests : HeadlessTest
         music.Init(song, game);
         music.LoadMusic(song);
         StepUntil(() => game.isGameStarted);
+        // The controller's own countdown would start the music too; here the test plays it.
+        game.EndSong();
         Assert.True(music.CanStartGame() && music.CanGenerateNextNote());
         Assert.Equal(1, game.startGameCallCount);
         float length = music.songLength;

@@ -24,6 +24,9 @@ public sealed class MapData : Behaviour
     /// <summary>Further opponent-side singers, chosen by a note's tag.</summary>
     public List<Character?> opPlayers = new();
 
+    /// <summary>Shows the rating of each hit.</summary>
+    public TextScoreBonusEffect? textScoreBonusEffect;
+
     /// <summary>Shown while the song prepares to start.</summary>
     public List<GameObject?> listStartAnimation = new();
 

@@ -1,30 +1,150 @@
+using System.Collections;
+using System.Numerics;
 using Engine;
 using Game.Core;
 
 namespace Game.Gameplay;
 
 /// <summary>
-/// The in-song controller: here only what the song clock calls and reads.
-/// The rest of the class (states, pools, spawning, judgement, score, health, screens) comes with the in-song loop.
+/// The in-song controller of the song scene "Game": it owns one song's play from set-up to the end. This file
+/// holds its state, fields, start sequence, pause and per-frame loop; spawning, touch judgement and score live in
+/// the other parts of the class.
 /// </summary>
-public class GameController : Behaviour
+public partial class GameController : Behaviour
 {
+    public const int SCORE_NOTE_SINGLE = 1;
+    public const int SCORE_NOTE_BONUS = 5;
+    public const int SCORE_TOUCHED_PERFECT = 3;
+    public const int SCORE_TOUCHED_GOOD = 2;
+    public const int SCORE_TOUCHED_COOL = 1;
+
     /// <summary>Bonus notes per <see cref="TOTAL_NOTE_ABS_PER_SONG"/> chart notes.</summary>
     public const int NUMBER_NOTE_BONUS = 150;
 
+    public const int NUMBER_NOTE_GEN_BEFORE = 5;
     public const int TOTAL_NOTE_ABS_PER_SONG = 400;
+    public const int NEXT_ROUND_STATE = 1;
+    public const int NEXT_BONUS_TIME = 2;
+    public const int PREVIEW_MODE = 99;
+
+    /// <summary>A note whose height is at least this is a long note.</summary>
+    public const float DEFAULT_BOX_SIZE_OF_NOTE_SINGLE = 2.8f;
+
+    public const float TIME_CHECK_GEN_NOTE = 0.2f;
+    public const float TIME_RESET_DELAY = 0.25f;
+    public const float DISTANCE_PERFECT = 1.0f;
+    public const float DISTANCE_GOOD = 2.0f;
+    public const float DISTANCE_COOL = 4.0f;
+
+    /// <summary>The stage template used when a song has none of its own.</summary>
+    public const string DefaultMapPath = "maps/default-map";
+
+    /// <summary>When true, missed notes and wrong taps never lower health.</summary>
+    public static bool notDie;
+
+    /// <summary>The live controller.</summary>
+    public static GameController? THIS;
+
+    /// <summary>
+    /// The player's lane keys, lane order 0 to 3 (left, down, up, right): D F J K and the arrow keys. Each press
+    /// is a touch at the lane's target on the tap line, so keys go through the same judgement as the pointer.
+    /// </summary>
+    public static readonly Key[][] laneKeys =
+    {
+        new[] { Key.D, Key.Left },
+        new[] { Key.F, Key.Down },
+        new[] { Key.J, Key.Up },
+        new[] { Key.K, Key.Right },
+    };
+
+    public ObjectPool boxSquarePool = new();
+    public ObjectPool boxSquareLongPool = new();
+    public ObjectPool boxNumPool = new();
+    public ObjectPool touchEffectPool = new();
+    public Dictionary<string, ObjectPool> specialBoxPoolHash = new();
+    public GameObject? boxsContainer;
+    public Template? boxSquareTemplate;
+    public Template? boxSquareLongTemplate;
+    public Template? touchEffectTemplate;
+    public Transform?[] defaulBoxPos = Array.Empty<Transform?>();
+    public Camera? mainCamera;
+    public GameState gameState = GameState.PREPARING;
+    public int score;
+    public int boxGeneratedCount;
+    public int boxInScreenCount;
+    public int boxPassCount;
+    public int playerBoxPassCount;
+    public List<GameObject> touchedBoxes = new();
+    public float gameSpeed = 1f;
 
     /// <summary>Note speed in world units per second.</summary>
     public float boxSpeed = GameConstants.defaultBoxSpeed;
 
+    public float timeMoving = 1f;
+    public float distanceMoving;
+    public Transform? groupFirstBox;
+    public float currentTimeMusic;
+    public int timeWaitBeforStart = 4;
+    public bool isGameStarted;
+
     /// <summary>The song clock, chart feed and music.</summary>
     public MusicController? musicController;
+
+    public Transform? bottom1Transform;
+    public Transform? topTransform;
+    public Transform? tTapArea;
+    public GameObject? gDefaultTapArea;
+    public float safePositionY = 1000f;
+    public string songID = "tutorial";
+    public ImageAnimate?[] listTouchEffect = Array.Empty<ImageAnimate?>();
+    public GameObject? background;
+    public HealthBar? healthBar;
+    public GameObject? gGameOver;
+    public GameUI? gameUI;
 
     /// <summary>The instantiated stage template.</summary>
     public MapData? mapData;
 
-    /// <summary>The start gate has passed its checks for this song.</summary>
-    public bool isGameStarted;
+    public bool isAnimationDone;
+    public Routine? animationRoutine;
+    public Action? onAnimationDone;
+    public int missCount;
+    public int perfectCount;
+    public bool isDataSwap;
+    public float focusTimer;
+    public float focusPeriod;
+    public Character? focusedCharacter;
+
+    /// <summary>Fired after a touch has hit a note, with that note.</summary>
+    public event Action<BoxBase?>? onTouchBox;
+
+    /// <summary>Fired with no note when a player note passes unplayed or a tap on the tap line finds no note.</summary>
+    public event Action<BoxBase?>? onMissOrWrongTapBox;
+
+    public bool isFocusLocked;
+    public bool isOpNoteSameWithPlayer;
+    public float lastPlayerNoteEndTime = -10f;
+    public float lastOnsetQueryTime;
+    public float minOnsetStrength;
+    public float maxOnsetStrength;
+    public float noteClock;
+    public float elapsedPlayTime;
+    public BoxBase? lastSpawnedBox;
+    public int perfectCombo;
+    public float lastFocusSwitchTime;
+    public bool isFocusOnOpponent = true;
+
+    /// <summary>Player notes spawned since the last reset (the count a song run reports).</summary>
+    public int playerNoteCount;
+
+    /// <summary>
+    /// Set-up could not make the song playable (no song, no stage template, a chart without notes); the error is
+    /// logged and the song never starts.
+    /// </summary>
+    public bool isSetUpFailed;
+
+    /// <summary>The countdown has started the music of this play (the lead-in of the first notes is over).</summary>
+    public bool isMusicStarted;
 
     /// <summary>How often the start gate was asked, passed or not.</summary>
     internal int startGameCallCount;
@@ -32,17 +152,395 @@ public class GameController : Behaviour
     /// <summary>The mode of the last start-gate call.</summary>
     internal int lastStartGameMode = -1;
 
+    // One start sequence at a time: a newer one, or a pause, stops the older one, so that a countdown left over
+    // from before a pause can never set PLAYING or start the music early.
+    private Routine? startGameRoutine;
+    private Routine? countdownRoutine;
+    private int countdownGeneration;
+    private readonly Func<bool> leadInCovered;
+
+    public GameController()
+    {
+        leadInCovered = () => elapsedPlayTime >= timeMoving;
+    }
+
+    /// <summary>Increases with every countdown started; a test or tool can tell countdowns apart by it.</summary>
+    public int CountdownGeneration => countdownGeneration;
+
+    protected override void Awake()
+    {
+        THIS = this;
+        lanePressHandlers = new Action[4];
+        for (int lane = 0; lane < lanePressHandlers.Length; lane++)
+        {
+            int captured = lane;
+            lanePressHandlers[lane] = () => ReturnTouchAnim(captured);
+        }
+    }
+
+    protected override void Start()
+    {
+        if (GameConstants.isTestMode && IsAlive(bottom1Transform))
+        {
+            var p = bottom1Transform!.LocalPosition;
+            bottom1Transform.LocalPosition = new Vector3(p.X, -2.85f, p.Z);
+        }
+        BindLaneKeys();
+        var selection = LevelController.ins;
+        Song? song = null;
+        if (IsAlive(selection) && selection!.currentSongId >= 0 && selection.currentSongId < selection.listSong.Count)
+            song = selection.GetCurrentSong();
+        if (song is null)
+        {
+            Log.Error("Song Data is null");
+            isSetUpFailed = true;
+        }
+        else
+        {
+            initGame(song, "", false);
+        }
+        if (IsAlive(gameUI)) gameUI!.UpdateScoreInfo();
+        AudioManager2.Instance.StopBGM();
+    }
+
+    protected override void OnDestroy()
+    {
+        Tweens.Kill(this);
+        if (IsAlive(musicController)) musicController!.Dispose();
+        UnbindLaneKeys();
+        if (ReferenceEquals(THIS, this)) THIS = null;
+    }
+
+    /// <summary>Sets up a song: its id and data swap, then the stage, music and per-song reset.</summary>
+    public void initGame(Song song, string unusedText, bool unusedFlag)
+    {
+        songID = song.id ?? "";
+        isDataSwap = song.isDataSwap;
+        StartRoutine(LoadMapData(song));
+    }
+
     /// <summary>
-    /// The start gate: mode 1 after the audio has loaded (or an animation or pause ended), 0 after a revive,
-    /// 2 without the music check. Here it only checks the music and lets the feed hand out rows.
+    /// The start gate: mode 1 after the audio has loaded (or an animation or pause ended), 0 after a revive, 2
+    /// without the music check. The song starts at the later of audio loaded and start animations over.
     /// </summary>
     public void startGame(int mode)
     {
         startGameCallCount++;
         lastStartGameMode = mode;
+        if (!isAnimationDone) return;
         var music = musicController;
         if (mode != 2 && IsAlive(music) && !music!.CanStartGame()) return;
+        if (IsAlive(gameUI)) gameUI!.EndAnimation();
         isGameStarted = true;
         if (mode > 0 && IsAlive(music)) music!.SetCanGenerateNextNote(true);
+        BeginStartSequence(isPause: false);
+    }
+
+    private void BeginStartSequence(bool isPause)
+    {
+        StopStartSequence();
+        startGameRoutine = StartRoutine(StartGameCor(isPause));
+    }
+
+    private void StopStartSequence()
+    {
+        StopRoutine(startGameRoutine);
+        StopRoutine(countdownRoutine);
+        startGameRoutine = null;
+        countdownRoutine = null;
+    }
+
+    private IEnumerator StartGameCor(bool isPause)
+    {
+        // The engine has no end-of-frame wait; the next frame stands in for it.
+        yield return null;
+        StopRoutine(countdownRoutine);
+        countdownGeneration++;
+        countdownRoutine = StartRoutine(CountDownCor(isPause ? 3f : MathF.Abs(3f - timeMoving), isPause));
+        if (IsAlive(gameUI)) gameUI!.StartGameCount();
+    }
+
+    private IEnumerator CountDownCor(float wait, bool isPause)
+    {
+        yield return new WaitForSeconds(wait);
+        if (gameState == GameState.PAUSE) yield break;
+        gameState = GameState.PLAYING;
+        if (isPause)
+        {
+            if (!isMusicStarted)
+            {
+                // Paused during the lead-in: the notes still owe part of their travel before the music's first
+                // second, so the music waits until they have covered it, or notes and music would drift apart.
+                yield return new WaitUntil(leadInCovered);
+                if (gameState == GameState.PAUSE) yield break;
+            }
+            StartMusic();
+            yield break;
+        }
+        currentTimeMusic = timeWaitBeforStart;
+        yield return new WaitForSeconds(timeMoving);
+        if (gameState != GameState.PAUSE) StartMusic();
+    }
+
+    private void StartMusic()
+    {
+        isMusicStarted = true;
+        if (IsAlive(musicController)) musicController!.PlayMusic();
+    }
+
+    /// <summary>Pauses (unless the tutorial holds the song); the music is paused in every case.</summary>
+    public void PauseGame()
+    {
+        if (gameState != GameState.PAUSE_TUTORIAL)
+        {
+            gameState = GameState.PAUSE;
+            StopStartSequence();
+        }
+        if (IsAlive(musicController)) musicController!.PauseMusic();
+    }
+
+    /// <summary>Resumes through a countdown: 3 seconds once notes have moved, else the fresh start sequence.</summary>
+    public void ResumeGame()
+    {
+        if (gameState == GameState.PAUSE_TUTORIAL) return;
+        gameState = GameState.PREPARING;
+        if (isGameStarted) BeginStartSequence(isPause: elapsedPlayTime > 0);
+        else startGame(1);
+    }
+
+    public void PauseTutorial()
+    {
+        if (gameState != GameState.PLAYING) return;
+        gameState = GameState.PAUSE_TUTORIAL;
+        if (IsAlive(musicController)) musicController!.PauseMusic();
+    }
+
+    public void ResumeTutorial()
+    {
+        if (gameState != GameState.PAUSE_TUTORIAL) return;
+        gameState = GameState.PLAYING;
+        if (IsAlive(musicController)) musicController!.PlayMusic();
+    }
+
+    public bool isPlaying() => gameState == GameState.PLAYING;
+
+    public bool isPreparing() => gameState == GameState.PREPARING;
+
+    public bool IsOpNoteSameWithPlayer() => isOpNoteSameWithPlayer;
+
+    /// <summary>Skips the running stage sequence: its finishing step runs once, the sequence objects hide.</summary>
+    public void SkipAnimation()
+    {
+        onAnimationDone?.Invoke();
+        if (animationRoutine is not null) StopRoutine(animationRoutine);
+        if (IsAlive(mapData))
+        {
+            HideAll(mapData!.listStartAnimation);
+            HideAll(mapData.listEndAnimation);
+            HideAll(mapData.listLoseAnimation);
+        }
+        if (IsAlive(gameUI)) gameUI!.EndAnimation();
+    }
+
+    private static void HideAll(List<GameObject?> objects)
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (IsAlive(o) && o!.ActiveSelf) o.SetActive(false);
+        }
+    }
+
+    private IEnumerator StartAnimationCor()
+    {
+        if (IsAlive(gameUI)) gameUI!.StartAnimation();
+        onAnimationDone = StartAnimationFinish;
+        AudioManager2.Instance.PlayBGMusic(IsAlive(mapData) ? mapData!.backgroundMusicStart : null, true);
+        if (IsAlive(mapData))
+        {
+            var list = mapData!.listStartAnimation;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var o = list[i];
+                if (IsAlive(o)) yield return RunAnimation(o!);
+            }
+        }
+        StartAnimationFinish();
+    }
+
+    /// <summary>The start animations are over: the song starts when its audio has loaded too.</summary>
+    public void StartAnimationFinish()
+    {
+        onAnimationDone = null;
+        AudioManager2.Instance.StopBGM();
+        isAnimationDone = true;
+        if (!isGameStarted) startGame(1);
+    }
+
+    // The engine has no animator component, dialogue box or video player on scene objects yet, so every stage
+    // animation object is one of none of those kinds and is skipped with the logged error.
+    private IEnumerator RunAnimation(GameObject animationObject)
+    {
+        Log.Error("Co animation null hoac khong hop le");
+        yield break;
+    }
+
+    /// <summary>The per-song reset, run by the set-up of every song.</summary>
+    public void _Replay()
+    {
+        resetSpeed();
+        ClearBoxes(true);
+        score = 0;
+        playerBoxPassCount = 0;
+        playerNoteCount = 0;
+        perfectCombo = 0;
+        missCount = 0;
+        perfectCount = 0;
+        safePositionY = 1000f;
+        isFocusLocked = false;
+        isMusicStarted = false;
+    }
+
+    /// <summary><see cref="_Replay"/>, then the song may start again.</summary>
+    public void replay()
+    {
+        _Replay();
+        if (IsAlive(musicController)) musicController!.SetCanStartGame(true);
+    }
+
+    /// <summary>Empties the note pools (destroying their objects, or returning them) and rewinds the field.</summary>
+    public void ClearBoxes(bool destroy)
+    {
+        ClearPool(boxSquarePool, destroy);
+        ClearPool(boxSquareLongPool, destroy);
+        ClearPool(boxNumPool, destroy);
+        foreach (var pool in specialBoxPoolHash.Values) ClearPool(pool, destroy);
+        currentTimeMusic = 0;
+        elapsedPlayTime = 0;
+        boxInScreenCount = 0;
+        boxPassCount = 0;
+        boxGeneratedCount = 0;
+        lastSpawnedBox = null;
+        if (IsAlive(boxsContainer)) boxsContainer!.Transform.LocalPosition = Vector3.Zero;
+        touchedBoxes.Clear();
+    }
+
+    private static void ClearPool(ObjectPool pool, bool destroy)
+    {
+        if (destroy) pool.DestroyAll();
+        else pool.ReturnAll();
+    }
+
+    /// <summary>The song has reached its end: nothing moves any more.</summary>
+    public void EndSong()
+    {
+        if (gameState == GameState.PRE_GAME_OVER) return;
+        gameState = GameState.PRE_GAME_OVER;
+        StopStartSequence();
+        Log.Info("End song " + songID);
+    }
+
+    /// <summary>Frames a character (none: the centre). Only the focus timer and the choice are kept here; the stage slide comes with the camera focus.</summary>
+    public void FocusCharacter(Character? character)
+    {
+        focusedCharacter = character;
+        focusTimer = 0;
+    }
+
+    /// <summary>Runs once per note when its head first reaches the tap line.</summary>
+    public void UpdateFocusByBox(BoxBase box)
+    {
+        if (box.isTriggerPerfect) return;
+        if (!box.isTouched && box.previousBox is not null && !box.previousBox.isTouched) SetVoiceVolume(0f);
+        box.isTriggerPerfect = true;
+    }
+
+    private void SetVoiceVolume(float volume)
+    {
+        if (IsAlive(musicController) && IsAlive(musicController!.musicPlayer))
+            musicController.musicPlayer!.SetVolume(true, volume);
+    }
+
+    protected override void Update()
+    {
+        if (Input.BackPressed)
+        {
+            if (gameState == GameState.PLAYING || (gameState == GameState.PREPARING && isGameStarted)) PauseGame();
+            else if (gameState == GameState.PAUSE) ResumeGame();
+        }
+#if DEBUG
+        DevelopmentKeys();
+#endif
+        UpdateLanePositions();
+        UpdateTouchEffectReturns();
+
+        if (gameState == GameState.PLAYING)
+        {
+            float dt = Time.DeltaTime;
+            currentTimeMusic += dt;
+            focusTimer += dt;
+            if (currentTimeMusic > timeWaitBeforStart)
+            {
+                elapsedPlayTime += dt;
+                if (elapsedPlayTime < timeMoving) noteClock = elapsedPlayTime;
+                else noteClock = (IsAlive(musicController) ? musicController!.GetCurrentTimePlay() : 0f) + timeMoving;
+                GenerateNotesFromChart();
+                if (IsAlive(boxsContainer))
+                {
+                    var t = boxsContainer!.Transform;
+                    var p = t.LocalPosition;
+                    t.LocalPosition = new Vector3(p.X, p.Y - boxSpeed * dt, p.Z);
+                }
+                if (IsAlive(musicController) && musicController!.CheckEndSong()) EndSong();
+            }
+            if (focusTimer > focusPeriod && IsAlive(mapData))
+                FocusCharacter(ReferenceEquals(focusedCharacter, mapData!.myPlayer) ? mapData.opPlayer : mapData.myPlayer);
+            if (gameState == GameState.PLAYING) HandleTouch();
+        }
+        else if (gameState == GameState.PAUSE_TUTORIAL)
+        {
+            HandleTouch();
+        }
+    }
+
+#if DEBUG
+    // Development keys. None may sit on a lane key: the lanes' D and the arrows moved to O, Period and Comma.
+    private void DevelopmentKeys()
+    {
+        if (Input.GetKeyDown(Key.P))
+        {
+            if (gameState == GameState.PLAYING) gameState = GameState.PAUSE;
+            else if (gameState == GameState.PAUSE) gameState = GameState.PLAYING;
+        }
+        if (Input.GetKeyDown(Key.E)) EndSong();
+        if (Input.GetKeyDown(Key.O)) isOpNoteSameWithPlayer = !isOpNoteSameWithPlayer;
+    }
+#endif
+
+    private void BindLaneKeys()
+    {
+        for (int lane = 0; lane < laneKeys.Length; lane++) Input.SetLaneKeys(lane, laneKeys[lane]);
+    }
+
+    private static void UnbindLaneKeys()
+    {
+        if (!EngineLoop.HasCurrent) return;
+        for (int lane = 0; lane < laneKeys.Length; lane++) Input.SetLaneKeys(lane);
+    }
+
+    /// <summary>Each lane key's touch lands on its lane's target on the tap line, wherever the layout puts it.</summary>
+    private void UpdateLanePositions()
+    {
+        var camera = IsAlive(mainCamera) ? mainCamera : Camera.Main;
+        if (!IsAlive(camera) || !IsAlive(tTapArea)) return;
+        float y = tTapArea!.Position.Y;
+        int lanes = Math.Min(laneKeys.Length, defaulBoxPos.Length);
+        for (int lane = 0; lane < lanes; lane++)
+        {
+            var anchor = defaulBoxPos[lane];
+            if (!IsAlive(anchor)) continue;
+            var screen = camera!.WorldToScreenPoint(new Vector3(anchor!.Position.X, y, 0f));
+            Input.SetLanePosition(lane, new Vector2(screen.X, screen.Y));
+        }
     }
 }

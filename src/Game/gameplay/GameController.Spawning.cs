@@ -1,0 +1,176 @@
+using System.Numerics;
+using Engine;
+using Game.Core;
+
+namespace Game.Gameplay;
+
+/// <summary>Note spawning: chart rows become note objects in their lanes above the tap line.</summary>
+public partial class GameController
+{
+    /// <summary>The player's note delay setting in milliseconds; the settings screen is not built yet, so 0.</summary>
+    public static float timeNoteDelay;
+
+    /// <summary>The setting that shows opponent notes; the settings screen is not built yet, so on.</summary>
+    public static bool isDisplayOpNote = true;
+
+    /// <summary>Spawns at most one due chart row a frame, one travel time ahead of its music time.</summary>
+    public void GenerateNotesFromChart()
+    {
+        if (!IsAlive(musicController)) return;
+        var music = musicController!;
+        if (boxGeneratedCount >= music.levelData.numNote || !music.CanGenerateNextNote()) return;
+        var row = music.getNextNotes(false, noteClock);
+        if (row is null) return;
+
+        int groupIndex = 0;
+        for (int i = 0; i < row.Count; i++)
+        {
+            var group = row[i];
+            string tag = group.GetNoteTag();
+            int id = group.note_id;
+            float start = group.start_time;
+            float length = group.length;
+            float size = MathF.Max(length * boxSpeed, GameConstants.defaultBoxSize);
+
+            var mapping = IsAlive(mapData) ? mapData!.noteMappingData : null;
+            var item = mapping?.GetMappingItem(id, tag);
+            if (item is not null)
+            {
+                id = item.mappingId;
+                tag = item.mappingTag;
+            }
+
+            if (id > 3 && group.mustHitSection) Log.Error("Anim index error " + id);
+            if (id < 0)
+            {
+                Log.Warning("Anim index error " + id);
+                id = 0;
+            }
+
+            if (group.notes.Count > 0) group.notes[0].startTime = start;
+
+            bool isPlayer = group.mustHitSection ^ IsSwapCharacter() ^ isDataSwap;
+            bool isShown;
+            if (isPlayer)
+            {
+                lastPlayerNoteEndTime = start + length;
+                isShown = true;
+            }
+            else
+            {
+                isShown = IsOpponentNoteShown(start);
+            }
+            GenerateBox(start, group.num, length, group.speed, size, isPlayer, id, groupIndex, isShown, tag);
+            groupIndex++;
+        }
+    }
+
+    private static bool IsSwapCharacter() => IsAlive(LevelController.ins) && LevelController.ins!.isSwapCharacter;
+
+    /// <summary>
+    /// An opponent note is drawn only when it starts long enough after the last player note, the setting shows
+    /// opponent notes, and (in the tutorial) the tutorial allows them.
+    /// </summary>
+    public bool IsOpponentNoteShown(float startTime) =>
+        startTime - lastPlayerNoteEndTime > GameConstants.minTimeShowOpponentNote
+        && isDisplayOpNote
+        && (songID != "tutorial" || GameConstants.isOpponentNoteInTutorial == 1);
+
+    /// <summary>Places one note in its lane, at the height from which it reaches the tap line at its music time.</summary>
+    public void GenerateBox(float start, int num, float length, float speed, float size, bool isPlayer, int id, int groupIndex,
+        bool isShown, string tag)
+    {
+        var boxObject = GetBoxObject(num, size, id, tag);
+        if (boxObject is null) return;
+        var box = boxObject.GetComponent<BoxBase>();
+        if (box is null)
+        {
+            Log.Error("The note template " + boxObject.Name + " has no note component");
+            return;
+        }
+
+        var mapping = IsAlive(mapData) ? mapData!.noteMappingData : null;
+        var entry = mapping?.GetMappingTemplate(id, tag);
+        if (entry is not null && entry.isShortNoteOnly) size = 0.5f;
+
+        float anchorY = defaulBoxPos.Length > 0 && IsAlive(defaulBoxPos[0]) ? defaulBoxPos[0]!.LocalPosition.Y : 0f;
+        float height = boxSpeed * (elapsedPlayTime - noteClock + GameConstants.delayTimePlayMusic
+            + GameConstants.delayTimeCreateDefault + timeNoteDelay / 1000f + start) + anchorY;
+
+        int lane = Math.Clamp(id % 4, 0, 3);
+        var anchor = lane < defaulBoxPos.Length && IsAlive(defaulBoxPos[lane]) ? defaulBoxPos[lane]!.LocalPosition : Vector3.Zero;
+        float x = anchor.X;
+        float z;
+        if (boxGeneratedCount > 0)
+        {
+            // The engine has no video player on stages, so the depth for a video stage never applies.
+            z = 0f;
+            if (groupIndex > 0 && IsAlive(groupFirstBox)) height = groupFirstBox!.LocalPosition.Y;
+        }
+        else
+        {
+            z = anchor.Z;
+        }
+
+        boxGeneratedCount++;
+        if (isPlayer) playerNoteCount++;
+        float holdLength = length == 0 && IsAlive(musicController) ? musicController!.levelData.minLength : length;
+        box.initBox(boxGeneratedCount, num, speed, holdLength, new Vector3(x, height, z), lane, id, !isPlayer, isShown, tag);
+        box.setScaleBox(size, num);
+        box.isLastBox = IsAlive(musicController) && boxGeneratedCount == musicController!.levelData.numNote;
+        if (groupIndex == 0) groupFirstBox = box.Transform;
+        if (lastSpawnedBox is not null)
+        {
+            box.previousBox = lastSpawnedBox;
+            lastSpawnedBox.nextBox = box;
+        }
+        lastSpawnedBox = box;
+    }
+
+    /// <summary>The pool of a note tag, made on first request.</summary>
+    public ObjectPool GetSpecialBoxPool(string tag)
+    {
+        if (specialBoxPoolHash.TryGetValue(tag, out var pool)) return pool;
+        pool = new ObjectPool();
+        specialBoxPoolHash[tag] = pool;
+        return pool;
+    }
+
+    /// <summary>A note object from the right pool, made from its template when the pool has none free.</summary>
+    public GameObject? GetBoxObject(int num, float size, int id, string tag)
+    {
+        if (tag.Length > 0) return GetSpecialBoxObject(num, size, id, tag);
+        bool isLong = BoxBase.IsLongNote(num, size);
+        var pool = isLong ? boxSquareLongPool : boxSquarePool;
+        var reused = pool.GetObject();
+        if (reused is not null) return reused;
+        var template = isLong ? boxSquareLongTemplate : boxSquareTemplate;
+        return MakeBox(template, pool);
+    }
+
+    /// <summary>A tagged note from its tag's pool or the stage's special template; the plain note when there is none.</summary>
+    public GameObject? GetSpecialBoxObject(int num, float size, int id, string tag)
+    {
+        var pool = GetSpecialBoxPool(tag);
+        var reused = pool.GetObject();
+        if (reused is not null) return reused;
+        var mapping = IsAlive(mapData) ? mapData!.noteMappingData : null;
+        var template = mapping?.GetNoteTemplate(id, tag, BoxBase.IsLongNote(num, size));
+        if (template is null) return GetBoxObject(num, size, id, "");
+        return MakeBox(template, pool);
+    }
+
+    private GameObject? MakeBox(Template? template, ObjectPool pool)
+    {
+        if (template is null)
+        {
+            Log.Error("The song scene has no note template; the note is not spawned");
+            return null;
+        }
+        var made = template.Instantiate(IsAlive(boxsContainer) ? boxsContainer!.Transform : Transform);
+        if (made is null) return null;
+        pool.AddUsedObject(made);
+        made.GetComponent<BoxBase>()?.setInfo(this, pool);
+        return made;
+    }
+}

@@ -1,0 +1,28 @@
+using Engine;
+
+namespace Game.Gameplay;
+
+/// <summary>
+/// The in-song screen: here only the calls the in-song controller makes. Showing and hiding the tap line is
+/// kept, because play must see it; the controls, countdown display and score line come with the in-song screen.
+/// </summary>
+public class GameUI : Behaviour
+{
+    /// <summary>Play starts or a sequence was skipped: the tap line shows.</summary>
+    public virtual void EndAnimation() => SetTapAreaActive(true);
+
+    /// <summary>A stage sequence begins: the tap line hides.</summary>
+    public virtual void StartAnimation() => SetTapAreaActive(false);
+
+    /// <summary>Each start or resume of play shows the countdown.</summary>
+    public virtual void StartGameCount() { }
+
+    /// <summary>Rewrites the score line.</summary>
+    public virtual void UpdateScoreInfo() { }
+
+    private static void SetTapAreaActive(bool active)
+    {
+        var game = GameController.THIS;
+        if (IsAlive(game) && IsAlive(game!.tTapArea)) game.tTapArea!.GameObject.SetActive(active);
+    }
+}

@@ -1,0 +1,153 @@
+using System.Globalization;
+using Engine;
+using Game.Core;
+
+namespace Game.Gameplay;
+
+/// <summary>
+/// Plays one song from the command line: selects it in free play at a difficulty, opens the song scene "Game"
+/// directly, optionally lets the autoplay bot play, and when the song ends counts the player's notes and their
+/// ratings into one result line. Bad input (an unknown song, a chart without notes, a missing stage) fails the
+/// run with a logged error instead of a result.
+/// </summary>
+public sealed class SongRun : Behaviour
+{
+    /// <summary>The scene a song run opens.</summary>
+    public const string SongScene = "Game";
+
+    /// <summary>The built-in song list read when the selection holds none.</summary>
+    public const string SongListPath = "songs/SongData";
+
+    public string songId = "";
+    public DifficultMode difficulty = DifficultMode.normal;
+    public IAutoplayInput? autoplay;
+
+    public int perfect;
+    public int good;
+    public int cool;
+    public int bad;
+
+    /// <summary>The song ended and <see cref="ResultLine"/> holds the result.</summary>
+    public bool IsFinished { get; private set; }
+
+    /// <summary>The run could not play the song; the reason was logged as an error.</summary>
+    public bool IsFailed { get; private set; }
+
+    /// <summary>"result song=ID difficulty=D notes=N perfect=P good=G cool=C bad=B miss=M", once finished.</summary>
+    public string? ResultLine { get; private set; }
+
+    private GameController? watched;
+    private Action<BoxBase?>? touchHandler;
+
+    /// <summary>
+    /// Prepares the engine for the game, selects the song and opens the song scene; null (with a logged error)
+    /// when the song is unknown or the scene cannot open. The run quits the engine when the song has ended or
+    /// failed.
+    /// </summary>
+    public static SongRun? Begin(EngineLoop loop, string songId, DifficultMode difficulty, IAutoplayInput? autoplay)
+    {
+        GameBoot.Configure(loop);
+        var selection = EnsureSelection(loop);
+        if (FindSong(selection, songId) < 0)
+        {
+            Log.Error("Unknown song id '" + songId + "': no song of the song list has it");
+            return null;
+        }
+        selection.gameDifficultMode = difficulty;
+        selection.StartGame(GameMode.FreePlay, songId, false);
+
+        var host = new GameObject("SongRun");
+        DontDestroyOnLoad(host);
+        var run = host.AddComponent<SongRun>();
+        run.songId = songId;
+        run.difficulty = difficulty;
+        run.autoplay = autoplay;
+        if (!loop.Scenes.LoadScene(SongScene))
+        {
+            Log.Error("The song scene " + SongScene + " cannot be opened");
+            Destroy(host);
+            return null;
+        }
+        return run;
+    }
+
+    private static LevelController EnsureSelection(EngineLoop loop)
+    {
+        var selection = LevelController.ins;
+        if (!IsAlive(selection))
+        {
+            var holder = new GameObject("LevelController");
+            selection = holder.AddComponent<LevelController>();
+        }
+        if (selection!.listSong.Count == 0)
+        {
+            var text = loop.Resources.Load<TextAsset>(SongListPath);
+            if (text is not null) selection.listSong = SongData.FromJson(text.Text, SongListPath).listSong;
+        }
+        return selection;
+    }
+
+    private static int FindSong(LevelController selection, string songId)
+    {
+        for (int i = 0; i < selection.listSong.Count; i++)
+            if (selection.listSong[i].id == songId) return i;
+        return -1;
+    }
+
+    /// <summary>The result line of a finished run.</summary>
+    public static string FormatResult(string songId, DifficultMode difficulty, int notes, int perfect, int good, int cool, int bad, int miss) =>
+        string.Create(CultureInfo.InvariantCulture,
+            $"result song={songId} difficulty={difficulty} notes={notes} perfect={perfect} good={good} cool={cool} bad={bad} miss={miss}");
+
+    protected override void Update()
+    {
+        if (IsFinished || IsFailed) return;
+        var game = GameController.THIS;
+        if (!IsAlive(game)) return;
+        if (!ReferenceEquals(game, watched)) Watch(game!);
+        if (game!.isSetUpFailed)
+        {
+            Fail("The song " + songId + " could not be set up; see the errors above");
+            return;
+        }
+        if (game.gameState == GameState.PRE_GAME_OVER)
+        {
+            ResultLine = FormatResult(songId, difficulty, game.playerNoteCount, perfect, good, cool, bad, game.missCount);
+            IsFinished = true;
+            Log.Info(ResultLine);
+            EngineLoop.Current.Quit();
+        }
+    }
+
+    private void Watch(GameController game)
+    {
+        if (IsAlive(watched) && touchHandler is not null) watched!.onTouchBox -= touchHandler;
+        watched = game;
+        touchHandler ??= CountRating;
+        game.onTouchBox += touchHandler;
+        if (autoplay is not null)
+        {
+            var bot = new GameObject("Autoplay").AddComponent<Autoplay>();
+            bot.input = autoplay;
+        }
+    }
+
+    private void CountRating(BoxBase? box)
+    {
+        if (box is null || box.isOpponent || !box.isRatingShown) return;
+        switch (box.touchRating)
+        {
+            case HitRating.PERFECT: perfect++; break;
+            case HitRating.GOOD: good++; break;
+            case HitRating.COOL: cool++; break;
+            default: bad++; break;
+        }
+    }
+
+    private void Fail(string message)
+    {
+        IsFailed = true;
+        Log.Error(message);
+        EngineLoop.Current.Quit();
+    }
+}

@@ -1,0 +1,65 @@
+using Game.Core;
+using Game.Gameplay;
+
+namespace Game.Tests;
+
+/// <summary>A built-in song played from selection to its end through the song scene, with and without the bot.</summary>
+public sealed class InSongEndToEndTests : HeadlessTest
+{
+    public InSongEndToEndTests() => GameConstants.RestoreDefaults();
+
+    private SongRun Play(string songId, DifficultMode difficulty, bool autoplay)
+    {
+        var run = SongRun.Begin(Loop, songId, difficulty, autoplay ? new ScriptedAutoplayInput(Host.Input) : null);
+        Assert.NotNull(run);
+        for (int i = 0; i < 60 * 120 && !run!.IsFinished && !run.IsFailed; i++) Frames(1);
+        Assert.True(run!.IsFinished, "the song did not reach its end");
+        return run;
+    }
+
+    [Fact]
+    public void With_autoplay_every_player_note_of_the_tutorial_is_perfect_and_none_is_missed()
+    {
+        var run = Play("tutorial", DifficultMode.easy, autoplay: true);
+        var game = GameController.THIS!;
+
+        Assert.True(game.playerNoteCount > 0);
+        Assert.Equal(game.playerNoteCount, run.perfect);
+        Assert.Equal(0, game.missCount);
+        Assert.Equal(
+            SongRun.FormatResult("tutorial", DifficultMode.easy, game.playerNoteCount, game.playerNoteCount, 0, 0, 0, 0),
+            run.ResultLine);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Without_input_every_player_note_of_the_tutorial_is_missed()
+    {
+        var run = Play("tutorial", DifficultMode.easy, autoplay: false);
+        var game = GameController.THIS!;
+
+        Assert.True(game.playerNoteCount > 0);
+        Assert.Equal(game.playerNoteCount, game.missCount);
+        Assert.Equal(0, run.perfect + run.good + run.cool + run.bad);
+        Assert.StartsWith("result song=tutorial difficulty=easy notes=" + game.playerNoteCount + " perfect=0 ", run.ResultLine);
+    }
+
+    [Fact]
+    public void The_default_stage_and_its_note_templates_resolve_with_the_game_components()
+    {
+        var registry = new Engine.ComponentRegistry();
+        registry.RegisterAssembly(typeof(GameBoot).Assembly);
+
+        var problems = Engine.ContentValidator.ValidateAll(RepoPaths.Content, registry, ["maps"]);
+
+        Assert.True(problems.Count == 0, Engine.ContentValidator.Format(problems));
+        Assert.Contains("maps/default-map", Engine.ContentValidator.ListFiles(RepoPaths.Content, ["maps"]));
+    }
+
+    [Fact]
+    public void An_unknown_song_is_refused_with_a_logged_error()
+    {
+        Assert.Null(SongRun.Begin(Loop, "no-such-song", DifficultMode.easy, null));
+        Assert.Contains(Errors, e => e.Contains("no-such-song"));
+    }
+}
