@@ -28,7 +28,7 @@ public sealed class WindowHost : IDisposable
             Clock = Clock,
             Renderer = engineRenderer,
             Audio = Audio,
-            Input = Input,
+            Input = options.WrapInput?.Invoke(Input) ?? Input,
             ContentRoot = options.ContentRoot,
             DataDirectory = options.DataDirectory,
         });

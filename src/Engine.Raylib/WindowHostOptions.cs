@@ -11,4 +11,7 @@ public sealed class WindowHostOptions
 
     /// <summary>Lets the program put its own layer around the drawing backend before the engine sees it.</summary>
     public Func<IRenderBackend, IRenderBackend>? WrapRenderer { get; init; }
+
+    /// <summary>Lets the program put its own layer around the window's input (for example a bot's keys).</summary>
+    public Func<IInputSource, IInputSource>? WrapInput { get; init; }
 }

@@ -118,11 +118,14 @@ public static class Program
 
     private static int RunWindow(CommandLineOptions options, string content, string dataDir)
     {
+        // The bot presses keys laid over the window's keyboard, so its presses take the same path as the player's.
+        var botKeys = options.Autoplay && options.SongId is not null ? new ScriptedInput() : null;
         using var host = WindowHost.TryOpen(new WindowHostOptions
         {
             Title = GameTitle,
             ContentRoot = content,
             DataDirectory = dataDir,
+            WrapInput = botKeys is null ? null : device => new OverlaidInputSource(device, botKeys),
         }, out string error);
         if (host is null)
         {
@@ -130,11 +133,12 @@ public static class Program
             return ExitFailure;
         }
 
+        SongRun? run = null;
         if (options.SongId is { } songId)
         {
-            // The window's keyboard cannot be driven from code, so the bot has no keys to press there.
-            if (options.Autoplay) Log.Warning("--autoplay needs a scripted keyboard, which the window host does not offer yet; the song is played by hand.");
-            if (SongRun.Begin(host.Loop, songId, ParseDifficulty(options.Difficulty), null) is null) return ExitFailure;
+            var autoplay = botKeys is null ? null : new ScriptedAutoplayInput(botKeys);
+            run = SongRun.Begin(host.Loop, songId, ParseDifficulty(options.Difficulty), autoplay);
+            if (run is null) return ExitFailure;
         }
         else if (!GameBoot.Start(host.Loop))
         {
@@ -156,6 +160,7 @@ public static class Program
             }
             Log.Info($"Screenshot saved to {Path.GetFullPath(shot)}.");
         }
+        if (run?.ResultLine is { } result) Console.Out.WriteLine(result);
         return ExitOk;
     }
 

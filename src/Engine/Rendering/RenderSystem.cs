@@ -13,7 +13,8 @@ public sealed class RenderSystem
     private readonly List<SpriteRenderer?> sprites = new();
     private readonly List<Camera> cameras = new();
     private readonly List<Canvas> canvases = new();
-    private readonly SpriteOrder spriteOrder = new();
+    // List.Sort with a comparer object makes a new delegate on every call; a cached comparison does not.
+    private readonly Comparison<SpriteRenderer?> spriteOrder = new SpriteOrder().Compare;
     private int spriteHoles;
     private bool orderDirty;
     private int hierarchyCounter;
