@@ -261,31 +261,15 @@ public class BoxBase : Behaviour
             if (IsAlive(lineEnd) && IsAlive(lineCloneEnd)) lineCloneEnd!.Transform.LocalScale = lineEnd!.Transform.LocalScale;
             // The hold animation and pose start before the check that may end the hold at once, so that an end
             // always follows its start and the loop animation and vibration stop.
-            Character? singer;
-            if (isOpponent)
-            {
-                singer = IsAlive(map) ? map!.GetOpPlayer(noteTag) : null;
-            }
-            else
-            {
-                if (IsAlive(game)) game!.StartLoopTouchAnim(lane);
-                singer = IsAlive(map) ? map!.GetMyPlayer(noteTag) : null;
-            }
+            if (!isOpponent && IsAlive(game)) game!.StartLoopTouchAnim(lane);
+            var singer = SingerOf(map);
             if (IsAlive(singer)) singer!.SingLongStart(animIndex);
             if (isTopPastTapLine()) touchEnd();
         }
         else
         {
-            Character? singer;
-            if (isOpponent)
-            {
-                singer = IsAlive(map) ? map!.GetOpPlayer(noteTag) : null;
-            }
-            else
-            {
-                if (IsAlive(game)) game!.PlayTouchAnim(lane);
-                singer = IsAlive(map) ? map!.GetMyPlayer(noteTag) : null;
-            }
+            if (!isOpponent && IsAlive(game)) game!.PlayTouchAnim(lane);
+            var singer = SingerOf(map);
             if (IsAlive(singer)) singer!.Sing(animIndex);
             touchEnd();
         }
@@ -322,8 +306,7 @@ public class BoxBase : Behaviour
             if (IsAlive(game))
             {
                 game!.StopLoopTouchAnime(lane);
-                var map = game.mapData;
-                var singer = IsAlive(map) ? (isOpponent ? map!.GetOpPlayer(noteTag) : map!.GetMyPlayer(noteTag)) : null;
+                var singer = SingerOf(game.mapData);
                 if (IsAlive(singer)) singer!.SingLongEnd(animIndex);
                 if (!isOpponent)
                 {
@@ -377,4 +360,11 @@ public class BoxBase : Behaviour
     }
 
     public bool isBonus() => false;
+
+    /// <summary>Who sings this note: the side's character chosen by the note's tag.</summary>
+    private Character? SingerOf(MapData? map)
+    {
+        if (!IsAlive(map)) return null;
+        return isOpponent ? map!.GetOpPlayer(noteTag) : map!.GetMyPlayer(noteTag);
+    }
 }
