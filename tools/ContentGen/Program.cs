@@ -72,6 +72,7 @@ public static class Program
         writer.CopyIfPresent(Path.Combine(DejaVuFolder, "DejaVuSans.ttf"), "fonts/DejaVuSans.ttf");
         writer.CopyIfPresent(Path.Combine(DejaVuFolder, "DejaVuSans-Bold.ttf"), "fonts/DejaVuSans-Bold.ttf");
         writer.CopyIfPresent(DejaVuCopyright, "fonts/LICENSE-DejaVu.txt");
+        Sounds.SoundWriter.WriteAll(writer);
     }
 
     private static int Fail(string problem)
