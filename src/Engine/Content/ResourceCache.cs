@@ -4,6 +4,7 @@ namespace Engine;
 /// Resources by path from content/ (and from asset packs added as extra roots), without extension, cached per
 /// type and path: sprites and textures (.png), fonts (.ttf, .otf), sounds (.wav, .ogg, .mp3), text assets
 /// (.json, .txt, .xml, .bytes), templates (.json), and data scenes (scenes/NAME.json) for the scene manager.
+/// A sprite path "folder/atlas#frame" names a frame of the atlas folder/atlas.xml over folder/atlas.png.
 /// A missing resource or a refused path is a logged error and a null result, never an exception.
 /// Loads run on the main thread.
 /// </summary>
@@ -93,6 +94,7 @@ public sealed class ResourceCache : IDisposable, IContentEnvironment
 
     public bool Exists(Type type, string path)
     {
+        if (IsAtlasFramePath(type, path)) return AtlasFrameExists(path);
         var extensions = ContentLocator.ExtensionsFor(type);
         return extensions is not null && ContentLocator.TryNormalize(path, out var norm, out _) &&
                ContentLocator.Find(roots, StripExtension(norm, extensions), extensions) is not null;
@@ -196,6 +198,7 @@ public sealed class ResourceCache : IDisposable, IContentEnvironment
 
     private object? LoadCore(Type type, string path, int variant, bool quiet)
     {
+        if (IsAtlasFramePath(type, path)) return LoadAtlasFrame(path, quiet);
         var extensions = ContentLocator.ExtensionsFor(type);
         if (extensions is null)
         {
@@ -268,6 +271,84 @@ public sealed class ResourceCache : IDisposable, IContentEnvironment
             return data is null ? null : new AudioClip(data, name);
         }
         return null;
+    }
+
+    private const char FrameSeparator = '#';
+    private static readonly string[] AtlasDescription = [".xml"];
+    private static readonly string[] AtlasImage = [".png"];
+
+    private static bool IsAtlasFramePath(Type type, string? path) => type == typeof(Sprite) && path is not null && path.Contains(FrameSeparator);
+
+    /// <summary>Splits "folder/atlas#frame" (the atlas may be spelled with ".xml" or ".png") into the atlas path without extension and the frame name.</summary>
+    private static bool TrySplitAtlasFramePath(string path, out string atlas, out string frame, out string error)
+    {
+        int at = path.IndexOf(FrameSeparator);
+        atlas = "";
+        frame = path[(at + 1)..].Trim();
+        if (!ContentLocator.TryNormalize(path[..at], out var norm, out error)) return false;
+        if (frame.Length == 0)
+        {
+            error = $"resource path '{path}' names no frame after '{FrameSeparator}'";
+            return false;
+        }
+        atlas = StripExtension(StripExtension(norm, AtlasDescription), AtlasImage);
+        return true;
+    }
+
+    private Sprite? LoadAtlasFrame(string path, bool quiet)
+    {
+        if (!TrySplitAtlasFramePath(path, out var atlasPath, out var frame, out var error))
+        {
+            Log.Error($"Resource path refused: {error} (Sprite)");
+            return null;
+        }
+        if (disposed) return null;
+        var key = new Key(typeof(Sprite), atlasPath + FrameSeparator + frame, 0);
+        if (loaded.TryGetValue(key, out var cached)) return (Sprite)cached;
+        var atlas = LoadAtlas(atlasPath, out var problem);
+        if (atlas is not null && atlas.TryGetFrame(frame, out var sprite))
+        {
+            loaded[key] = sprite;
+            return sprite;
+        }
+        problem ??= $"{atlas!.Name} has no frame '{frame}'";
+        if (!quiet && reported.Add(key)) Log.Error($"Resource not found: {path} (Sprite): {problem}");
+        return null;
+    }
+
+    /// <summary>The atlas at a path without extension, read once; null with the reason when it cannot be had (problems inside the files are logged where found).</summary>
+    private SpriteAtlas? LoadAtlas(string atlasPath, out string? problem)
+    {
+        problem = null;
+        var key = new Key(typeof(SpriteAtlas), atlasPath, 0);
+        if (loaded.TryGetValue(key, out var cached)) return (SpriteAtlas)cached;
+        if (missing.Contains(key))
+        {
+            problem = $"the atlas {atlasPath} could not be loaded (see the first error about it)";
+            return null;
+        }
+        var file = ContentLocator.Find(roots, atlasPath, AtlasDescription);
+        var texture = file is null ? null : LoadCore(typeof(ITexture), atlasPath, Auto, quiet: true) as ITexture;
+        var atlas = texture is null ? null : SpriteAtlas.Parse(texture, File.ReadAllText(file!), ContentLocator.Describe(roots, file!));
+        if (atlas is null)
+        {
+            missing.Add(key);
+            problem = file is null ? $"no atlas {atlasPath}.xml" :
+                      texture is null ? $"the atlas image {atlasPath}.png is missing or unreadable" : $"the atlas {atlasPath}.xml could not be read";
+            return null;
+        }
+        loaded[key] = atlas;
+        return atlas;
+    }
+
+    private bool AtlasFrameExists(string path)
+    {
+        if (!TrySplitAtlasFramePath(path, out var atlasPath, out var frame, out _)) return false;
+        if (loaded.TryGetValue(new Key(typeof(SpriteAtlas), atlasPath, 0), out var atlas)) return ((SpriteAtlas)atlas).TryGetFrame(frame, out _);
+        var xml = ContentLocator.Find(roots, atlasPath, AtlasDescription);
+        if (xml is null || ContentLocator.Find(roots, atlasPath, AtlasImage) is null) return false;
+        try { return SpriteAtlas.NamesFrame(File.ReadAllText(xml), frame); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     private static string StripExtension(string norm, string[] extensions)
