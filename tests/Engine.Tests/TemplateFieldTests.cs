@@ -102,7 +102,7 @@ public sealed class TemplateFieldTests : ContentFixtureTest
         { "sprite", "\"sprites/absent\"", "asset not found: sprites/absent (Sprite)" },
         { "sprite", "\"../outside\"", "may not contain '..'" },
         { "sprite", "\"/etc/hosts\"", "must be relative to the content folder" },
-        { "sprite", "\"sprites/dot#left\"", "regions of a sheet" },
+        { "sprite", "\"sprites/dot#left\"", "asset not found" },
         { "sprite", "3", "expected a resource path (for a Sprite)" },
         { "prefab", "\"templates/Nope\"", "asset not found: templates/Nope (Template)" },
     };

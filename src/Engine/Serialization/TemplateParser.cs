@@ -468,7 +468,6 @@ internal sealed class TemplateParser
         value = null!;
         if (v.ValueKind != JsonValueKind.String) return Fail(at, Expected($"a resource path (for a {t.Name})", v));
         var raw = v.GetString()!;
-        if (raw.Contains('#')) return Fail(at, $"'{raw}': regions of a sheet ('path#name') are not supported; name a whole image");
         if (!ContentLocator.TryNormalize(raw, out var path, out var error)) return Fail(at, error);
         if (!env.AssetExists(t, path)) return Fail(at, $"asset not found: {raw} ({t.Name})");
         doc.Assets.Add((t, path));

@@ -13,7 +13,6 @@ public static class SoundWriter
     private const float MusicQuality = 0.1f;
     private const float JingleQuality = 0.5f;
 
-    private const int DecoderSkip = 1024;
 
     internal static IReadOnlyList<SoundSpec> Sounds { get; } = new SoundSpec[]
     {
@@ -49,19 +48,9 @@ public static class SoundWriter
     {
         float[] samples = spec.Render();
         if (spec.Kind == SoundKind.Wav) return (Folder + spec.Name + ".wav", PcmWav.Encode(samples, Sfx.Rate));
-        return (Folder + spec.Name + ".ogg", Songs.OggWriter.Encode(Primed(samples, spec.Kind == SoundKind.OggLoop), Sfx.Rate, spec.Quality, spec.Name));
-    }
-
-    /// <summary>
-    /// The encoder does not pad the start, and decoders drop the first half block (1024 samples at 44.1 kHz):
-    /// unprimed, a sound would lose its attack and a loop would come out 23 ms short. A one-shot is led in with
-    /// silence; a loop with its own last samples, so that the decoded file is the loop exactly.
-    /// </summary>
-    private static float[] Primed(float[] samples, bool loops)
-    {
-        var primed = new float[DecoderSkip + samples.Length];
-        if (loops) Array.Copy(samples, samples.Length - DecoderSkip, primed, 0, DecoderSkip);
-        Array.Copy(samples, 0, primed, DecoderSkip, samples.Length);
-        return primed;
+        int skip = Songs.OggWriter.DecoderSkip(Sfx.Rate);
+        // A loop is led in with its own end, so that the decoded file is the loop exactly.
+        var leadIn = spec.Kind == SoundKind.OggLoop ? samples.AsSpan(samples.Length - skip) : default;
+        return (Folder + spec.Name + ".ogg", Songs.OggWriter.Encode(samples, Sfx.Rate, spec.Quality, spec.Name, leadIn));
     }
 }
