@@ -214,8 +214,9 @@ public class AudioManager2 : SceneSingleton<AudioManager2>
         }
         bgmISLOOP = isLoop;
         var clip = source.Clip;
-        // The source loops while the range runs, so that a range end at or past the clip's end is reached by
-        // wrapping instead of the clip stopping; the wrap shows as the position moving backwards.
+        float end = clip is null ? loopEnd : Math.Min(loopEnd, clip.Length);
+        // The source loops while the range runs, so that it never stops on its own at the clip's end; should the
+        // range end be missed there, the wrap shows as the position moving backwards.
         source.Loop = true;
         source.Time = loopStart;
         float last = source.Time;
@@ -225,8 +226,11 @@ public class AudioManager2 : SceneSingleton<AudioManager2>
             if (!ReferenceEquals(source.Clip, clip)) yield break;
             float t = source.Time;
             bool wrapped = t < last;
+            // The position read is the one of the last audio update, a frame behind the sound: this frame's
+            // advance is added, so the range ends before the position shown passes its end.
+            float now = source.IsPlaying ? t + Time.UnscaledDeltaTime * source.Pitch : t;
             last = t;
-            if (t < loopEnd && !wrapped) continue;
+            if (now < end && !wrapped) continue;
             if (!bgmISLOOP)
             {
                 source.Stop();
@@ -235,9 +239,9 @@ public class AudioManager2 : SceneSingleton<AudioManager2>
                 loopRoutine = null;
                 yield break;
             }
-            // The part of a frame already played past the end is kept, so the range keeps its length.
-            float over = wrapped ? 0f : t - loopEnd;
-            source.Time = over < loopEnd - loopStart ? loopStart + over : loopStart;
+            // What was already played past the end is kept, so the range keeps its length.
+            float over = wrapped ? 0f : now - end;
+            source.Time = over < end - loopStart ? loopStart + over : loopStart;
             last = source.Time;
         }
     }
