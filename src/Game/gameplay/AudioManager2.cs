@@ -153,7 +153,7 @@ public class AudioManager2 : SceneSingleton<AudioManager2>
         var source = bgmSource;
         if (source is null) return;
         if (clip is not null && ReferenceEquals(source.Clip, clip) && source.IsPlaying) return;
-        if (fadeRoutine is { IsRunning: true } && ReferenceEquals(fadeTarget, clip)) return;
+        if (fade && fadeRoutine is { IsRunning: true } && ReferenceEquals(fadeTarget, clip)) return;
         StopFade();
         if (!fade)
         {
