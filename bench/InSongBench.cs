@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using BenchmarkDotNet.Attributes;
@@ -39,7 +38,7 @@ public class InSongBench : IDisposable
         GameBoot.Configure(host.Loop);
         var selection = new GameObject("LevelController").AddComponent<LevelController>();
         selection.listSong = new List<Song> { new(SongId, SongId, "Bench", "Bench", true, false, true, false) };
-        selection.customAudioClip = host.Loop.Audio.LoadClip(SilentWav(SongSeconds), ".wav", stream: false, SongId);
+        selection.customAudioClip = host.Loop.Audio.LoadClip(TestSupport.TestAudio.Wav(SongSeconds), ".wav", stream: false, SongId);
         selection.StartGame(GameMode.FreePlay, SongId, false);
         if (!host.Loop.Scenes.LoadScene("Game")) throw new InvalidOperationException("The song scene did not load.");
         for (int i = 0; i < 60 * 10 && !(GameController.THIS is { isMusicStarted: true }); i++) host.StepFrame();
@@ -89,30 +88,6 @@ public class InSongBench : IDisposable
         return sb.Append("]}]}").ToString();
     }
 
-    private static byte[] SilentWav(int seconds)
-    {
-        const int rate = 8000;
-        int samples = rate * seconds;
-        using var ms = new MemoryStream();
-        using var w = new BinaryWriter(ms);
-        w.Write("RIFF"u8);
-        w.Write(36 + samples);
-        w.Write("WAVE"u8);
-        w.Write("fmt "u8);
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)1);
-        w.Write(rate);
-        w.Write(rate);
-        w.Write((short)1);
-        w.Write((short)8);
-        w.Write("data"u8);
-        w.Write(samples);
-        w.Write(new byte[samples]);
-        w.Flush();
-        return ms.ToArray();
-    }
-
     private static string FindContent()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
@@ -134,28 +109,10 @@ public class InSongBench : IDisposable
     {
         using var bench = new InSongBench();
         bench.SetUp();
-        long warm = Stopwatch.GetTimestamp();
-        while (Stopwatch.GetElapsedTime(warm).TotalSeconds < 1.0) bench.Step();
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
         int aliveBefore = bench.AliveCount;
-        int gen0 = GC.CollectionCount(0);
-        double worst = 0;
-        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < frames; i++)
-        {
-            long frameStart = Stopwatch.GetTimestamp();
-            bench.Step();
-            worst = Math.Max(worst, Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
-        }
-        double totalMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        var m = FrameMeasure.Run(bench.Step, frames);
         var game = bench.Game;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"in-song loop ({aliveBefore} -> {bench.AliveCount} notes alive, {game.boxPassCount} passed, {game.missCount} missed, score {game.score}): " +
-            $"{frames} frames, mean {totalMs / frames:F4} ms/frame, worst {worst:F3} ms, {(double)bytes / frames:F1} bytes allocated/frame, " +
-            $"{GC.CollectionCount(0) - gen0} gen0 collections"));
+            $"in-song loop ({aliveBefore} -> {bench.AliveCount} notes alive, {game.boxPassCount} passed, {game.missCount} missed, score {game.score}): {m}"));
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using BenchmarkDotNet.Running;
 
@@ -33,28 +32,8 @@ public static class Program
     private static void RunQuick(string name, Func<FrameScenario> create, int frames)
     {
         using var scenario = create();
-        // Tiered compilation promotes hot code only after a delay, so warm up for a while rather than a few frames.
-        long warmStart = Stopwatch.GetTimestamp();
-        for (int i = 0; i < 200 || Stopwatch.GetElapsedTime(warmStart).TotalSeconds < 1.0; i++) scenario.Step();
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-
-        int gen0 = GC.CollectionCount(0);
-        double worst = 0;
-        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < frames; i++)
-        {
-            long frameStart = Stopwatch.GetTimestamp();
-            scenario.Step();
-            worst = Math.Max(worst, Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
-        }
-        double totalMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-
+        var m = FrameMeasure.Run(scenario.Step, frames);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name} ({scenario.Host.Loop.Objects.UpdatingCount} updating): {frames} frames, mean {totalMs / frames:F4} ms/frame, worst {worst:F3} ms, " +
-            $"{(double)bytes / frames:F1} bytes allocated/frame, {GC.CollectionCount(0) - gen0} gen0 collections"));
+            $"{name} ({scenario.Host.Loop.Objects.UpdatingCount} updating): {m}"));
     }
 }

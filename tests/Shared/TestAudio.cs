@@ -1,0 +1,50 @@
+using Engine;
+
+namespace TestSupport;
+
+/// <summary>Sound data for tests and benchmarks: silent WAV and MP3 of a chosen length.</summary>
+public static class TestAudio
+{
+    /// <summary>8-bit mono WAV at 8 kHz, silent, exactly <paramref name="seconds"/> long (to the sample).</summary>
+    public static byte[] Wav(double seconds)
+    {
+        const int rate = 8000;
+        int samples = (int)Math.Round(seconds * rate);
+        var ms = new MemoryStream();
+        var w = new BinaryWriter(ms);
+        w.Write("RIFF"u8);
+        w.Write(36 + samples);
+        w.Write("WAVE"u8);
+        w.Write("fmt "u8);
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)1);
+        w.Write(rate);
+        w.Write(rate);
+        w.Write((short)1);
+        w.Write((short)8);
+        w.Write("data"u8);
+        w.Write(samples);
+        w.Write(new byte[samples]);
+        w.Flush();
+        return ms.ToArray();
+    }
+
+    /// <summary>MPEG-1 layer III frames at 128 kbit/s, 44.1 kHz (1152 samples each), zero payload.</summary>
+    public static byte[] Mp3(int frames)
+    {
+        var bytes = new byte[frames * 417];
+        for (int i = 0; i < frames; i++)
+        {
+            bytes[i * 417] = 0xFF;
+            bytes[i * 417 + 1] = 0xFB;
+            bytes[i * 417 + 2] = 0x90;
+        }
+        return bytes;
+    }
+
+    public static double Mp3Length(int frames) => frames * 1152 / 44100.0;
+
+    public static AudioClip Clip(double seconds, string name = "clip") =>
+        EngineLoop.Current.Audio.LoadClip(Wav(seconds), ".wav", stream: false, name)!;
+}
