@@ -79,7 +79,7 @@ public sealed class ResourceCache : IDisposable, IContentEnvironment
     /// <summary>Loads a resource by its path without extension ("ui/button", "Audio/menu"); null with a logged error when missing.</summary>
     public T? Load<T>(string path) where T : class => Load(typeof(T), path) as T;
 
-    /// <summary>Loads a resource of a type known at run time (a <see cref="Sprite"/>, <see cref="ITexture"/>, <see cref="Font"/>, <see cref="AudioClip"/>, <see cref="TextAsset"/> or <see cref="Template"/>).</summary>
+    /// <summary>Loads a resource of a type known at run time (a <see cref="Sprite"/>, <see cref="ITexture"/>, <see cref="Font"/>, <see cref="AudioClip"/>, <see cref="TextAsset"/>, <see cref="Template"/> or <see cref="AnimatorController"/>).</summary>
     public object? Load(Type type, string path) => Guarded(type, path, Auto, quiet: false);
 
     /// <summary>Loads a sound decoded whole (<paramref name="stream"/> false, for effects) or streamed (true, for music).</summary>
