@@ -11,6 +11,7 @@ internal static class ContentLocator
     private static readonly string[] Audio = [".wav", ".ogg", ".mp3"];
     private static readonly string[] Texts = [".json", ".txt", ".xml", ".bytes"];
     private static readonly string[] Json = [".json"];
+    private static readonly string[] AtlasXml = [".xml"]; // an animator controller is made from an atlas description
 
     /// <summary>The file extensions a resource type is loaded from, or null when the type is not a resource.</summary>
     public static string[]? ExtensionsFor(Type type)
@@ -20,6 +21,7 @@ internal static class ContentLocator
         if (type == typeof(AudioClip)) return Audio;
         if (type == typeof(TextAsset)) return Texts;
         if (type == typeof(Template)) return Json;
+        if (type == typeof(AnimatorController)) return AtlasXml;
         return null;
     }
 

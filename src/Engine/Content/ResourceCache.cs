@@ -4,7 +4,8 @@ namespace Engine;
 /// Resources by path from content/ (and from asset packs added as extra roots), without extension, cached per
 /// type and path: sprites and textures (.png), fonts (.ttf, .otf), sounds (.wav, .ogg, .mp3), text assets
 /// (.json, .txt, .xml, .bytes), templates (.json), and data scenes (scenes/NAME.json) for the scene manager.
-/// A sprite path "folder/atlas#frame" names a frame of the atlas folder/atlas.xml over folder/atlas.png.
+/// A sprite path "folder/atlas#frame" names a frame of the atlas folder/atlas.xml over folder/atlas.png; an
+/// <see cref="AnimatorController"/> path "folder/atlas" is the controller made from that atlas's frame names.
 /// A missing resource or a refused path is a logged error and a null result, never an exception.
 /// Loads run on the main thread.
 /// </summary>
@@ -78,7 +79,7 @@ public sealed class ResourceCache : IDisposable, IContentEnvironment
     /// <summary>Loads a resource by its path without extension ("ui/button", "Audio/menu"); null with a logged error when missing.</summary>
     public T? Load<T>(string path) where T : class => Load(typeof(T), path) as T;
 
-    /// <summary>Loads a resource of a type known at run time (a <see cref="Sprite"/>, <see cref="ITexture"/>, <see cref="Font"/>, <see cref="AudioClip"/>, <see cref="TextAsset"/> or <see cref="Template"/>).</summary>
+    /// <summary>Loads a resource of a type known at run time (a <see cref="Sprite"/>, <see cref="ITexture"/>, <see cref="Font"/>, <see cref="AudioClip"/>, <see cref="TextAsset"/>, <see cref="Template"/> or <see cref="AnimatorController"/>).</summary>
     public object? Load(Type type, string path) => Guarded(type, path, Auto, quiet: false);
 
     /// <summary>Loads a sound decoded whole (<paramref name="stream"/> false, for effects) or streamed (true, for music).</summary>
@@ -95,6 +96,7 @@ public sealed class ResourceCache : IDisposable, IContentEnvironment
     public bool Exists(Type type, string path)
     {
         if (IsAtlasFramePath(type, path)) return AtlasFrameExists(path);
+        if (type == typeof(AnimatorController)) return AtlasControllerExists(path);
         var extensions = ContentLocator.ExtensionsFor(type);
         return extensions is not null && ContentLocator.TryNormalize(path, out var norm, out _) &&
                ContentLocator.Find(roots, StripExtension(norm, extensions), extensions) is not null;
@@ -199,6 +201,7 @@ public sealed class ResourceCache : IDisposable, IContentEnvironment
     private object? LoadCore(Type type, string path, int variant, bool quiet)
     {
         if (IsAtlasFramePath(type, path)) return LoadAtlasFrame(path, quiet);
+        if (type == typeof(AnimatorController)) return LoadAtlasController(path, quiet);
         var extensions = ContentLocator.ExtensionsFor(type);
         if (extensions is null)
         {
@@ -349,6 +352,44 @@ public sealed class ResourceCache : IDisposable, IContentEnvironment
         if (xml is null || ContentLocator.Find(roots, atlasPath, AtlasImage) is null) return false;
         try { return SpriteAtlas.NamesFrame(File.ReadAllText(xml), frame); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    /// <summary>Frames per second of the controllers made from atlases.</summary>
+    public const float AtlasControllerFrameRate = 24f;
+
+    /// <summary>The state a controller made from an atlas starts in (and returns to).</summary>
+    public const string AtlasControllerDefaultState = "Idle";
+
+    /// <summary>The controller of the atlas at "folder/atlas" (".xml" or ".png" may be spelled), made once and shared.</summary>
+    private AnimatorController? LoadAtlasController(string path, bool quiet)
+    {
+        if (!ContentLocator.TryNormalize(path, out var norm, out var error))
+        {
+            Log.Error($"Resource path refused: {error} (AnimatorController)");
+            return null;
+        }
+        if (disposed) return null;
+        var atlasPath = StripExtension(StripExtension(norm, AtlasDescription), AtlasImage);
+        var key = new Key(typeof(AnimatorController), atlasPath, 0);
+        if (loaded.TryGetValue(key, out var cached)) return (AnimatorController)cached;
+        var atlas = LoadAtlas(atlasPath, out var problem);
+        if (atlas is null)
+        {
+            if (!quiet && reported.Add(key)) Log.Error($"Resource not found: {path} (AnimatorController): {problem}");
+            return null;
+        }
+        var controller = AnimatorController.FromAtlas(atlas, AtlasControllerFrameRate, AtlasControllerDefaultState);
+        controller.Name = atlasPath;
+        loaded[key] = controller;
+        return controller;
+    }
+
+    private bool AtlasControllerExists(string path)
+    {
+        if (!ContentLocator.TryNormalize(path, out var norm, out _)) return false;
+        var atlasPath = StripExtension(StripExtension(norm, AtlasDescription), AtlasImage);
+        return loaded.ContainsKey(new Key(typeof(SpriteAtlas), atlasPath, 0)) ||
+               (ContentLocator.Find(roots, atlasPath, AtlasDescription) is not null && ContentLocator.Find(roots, atlasPath, AtlasImage) is not null);
     }
 
     private static string StripExtension(string norm, string[] extensions)

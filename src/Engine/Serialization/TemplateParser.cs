@@ -365,7 +365,9 @@ internal sealed class TemplateParser
         if (t.IsEnum) return ParseEnum(v, t, at, out value);
         if (t == typeof(Color)) return ParseColor(v, at, out value);
         if (t == typeof(Vector2) || t == typeof(Vector3) || t == typeof(Vector4) || t == typeof(RectF)) return ParseVectorValue(v, t, at, out value);
-        if (ContentLocator.IsResourceType(t)) return ParseAsset(v, t, at, out value);
+        // A controller is an asset path (made from an atlas) or, written out as an object, plain data.
+        if (ContentLocator.IsResourceType(t) && !(t == typeof(AnimatorController) && v.ValueKind == JsonValueKind.Object))
+            return ParseAsset(v, t, at, out value);
         if (typeof(GameEvent).IsAssignableFrom(t)) return Fail(at, "an event list can only fill a field of its own");
         if (t.IsArray)
         {
