@@ -406,9 +406,17 @@ public class MusicControllerTests : HeadlessTest
         music.PlayMusic();
         var rows = new List<List<NoteGroup>>();
         float? ended = null;
+        bool onMusicClock = false;
         for (int frame = 0; frame < (int)(length * 60) + 120 && ended is null; frame++)
         {
             Frames(1);
+            // Before the track passes 0.1 s the beats follow the scene clock, which depends on how long the
+            // audio took to load; only the beats of the music clock are counted.
+            if (!onMusicClock && music.GetCurrentTimePlay() >= 0.1f)
+            {
+                onMusicClock = true;
+                beatTimes.Clear();
+            }
             if (music.CanGenerateNextNote())
             {
                 var row = music.getNextNotes(false, music.GetCurrentTimePlay());
