@@ -171,10 +171,10 @@ internal abstract class Look
                 p.Flat(h.Shape(Round(c + new Vector2(1.5f, 1) * k, 4 * k)), ink);
                 break;
             case Eyes.Happy:
-                p.Line(h.Shape(Arc(c + new Vector2(0, 5) * k, 8 * k, 3.6f, MathF.PI * 1.1f, MathF.PI * 0.8f)));
+                p.Line(h.Shape(Arc(c + new Vector2(0, 5) * k, 8 * k, 3.6f, MathF.PI * 1.1f, MathF.PI * 1.9f)));
                 break;
             case Eyes.Closed:
-                p.Line(h.Shape(Arc(c + new Vector2(0, -3) * k, 8 * k, 3.6f, MathF.PI * 0.1f, MathF.PI * 0.8f)));
+                p.Line(h.Shape(Arc(c + new Vector2(0, -3) * k, 8 * k, 3.6f, MathF.PI * 0.1f, MathF.PI * 0.9f)));
                 break;
             case Eyes.Squeeze:
             {

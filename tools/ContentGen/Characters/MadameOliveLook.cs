@@ -121,7 +121,7 @@ internal sealed class MadameOliveLook : Look
     protected override void HeadBack(Painter p, Frame h)
     {
         // The bob: a rounded helmet of hair to the jaw, cut straight at the bottom.
-        p.Part(h.Shape(Clip(Round(-4, -4, 60), Above(34))), Hair, HairShade);
+        p.Part(h.Shape(Cut(Clip(Round(-4, -4, 60), Above(34)), Box(16, -16, 90, 60, 0))), Hair, HairShade);
     }
 
     protected override void HeadTop(Painter p, Frame h, Face face)
@@ -148,6 +148,17 @@ internal sealed class MadameOliveLook : Look
             float side = front ? 1 : -1;
             p.Line(h.Shape(Limb(c + new Vector2(4 * side, -12), c + new Vector2(12 * side, -17), 1.8f)));
             p.Line(h.Shape(Limb(c + new Vector2(8 * side, -8), c + new Vector2(15 * side, -11), 1.8f)));
+        }
+    }
+
+    protected override void Brows(Painter p, Frame h, Face face)
+    {
+        // Thin, high, pencilled arches.
+        foreach (var (at, front) in new[] { (EyeBack, false), (EyeFront, true) })
+        {
+            Vector2 c = at + face.Look * 2 + new Vector2(0, -27 - face.BrowLift);
+            float inner = front ? -1 : 1;
+            p.Line(h.Shape(Limb(new(c.X - 9 * inner, c.Y - face.BrowSlant * 4 + 2), new(c.X + 7 * inner, c.Y + face.BrowSlant * 4), 1.5f)));
         }
     }
 

@@ -153,10 +153,10 @@ internal sealed class SlyMarrowLook : Look
                 p.Flat(h.Shape(Limb(e + new Vector2(-9, -2), e + new Vector2(9, -4), 2.6f)), new Vector4(Skin, 1));
                 break;
             case Eyes.Happy:
-                p.Flat(h.Shape(Arc(e + new Vector2(0, 5), 6, 3, MathF.PI * 1.15f, MathF.PI * 0.75f)), new Vector4(Iris, 1));
+                p.Flat(h.Shape(Arc(e + new Vector2(0, 5), 6, 3, MathF.PI * 1.15f, MathF.PI * 1.85f)), new Vector4(Iris, 1));
                 break;
             case Eyes.Closed:
-                p.Flat(h.Shape(Arc(e + new Vector2(0, -3), 6, 3, MathF.PI * 0.15f, MathF.PI * 0.75f)), new Vector4(Iris, 1));
+                p.Flat(h.Shape(Arc(e + new Vector2(0, -3), 6, 3, MathF.PI * 0.15f, MathF.PI * 0.85f)), new Vector4(Iris, 1));
                 break;
             case Eyes.Squeeze:
                 float s = front ? -1 : 1;
