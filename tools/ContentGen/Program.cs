@@ -68,6 +68,7 @@ public static class Program
         writer.Png("ui/panel.png", UiArt.Panel());
         writer.Png("ui/title-bg.png", UiArt.TitleBackground());
         Stage.StageArt.WriteAll(writer);
+        Characters.CharacterArt.WriteAll(writer);
 
         writer.CopyIfPresent(Path.Combine(DejaVuFolder, "DejaVuSans.ttf"), "fonts/DejaVuSans.ttf");
         writer.CopyIfPresent(Path.Combine(DejaVuFolder, "DejaVuSans-Bold.ttf"), "fonts/DejaVuSans-Bold.ttf");

@@ -1,0 +1,11 @@
+namespace ContentGen.Characters;
+
+internal enum Eyes
+{
+    Open,
+    Happy,
+    Closed,
+    Squeeze,
+    Wide,
+    Sly,
+}

@@ -1,0 +1,11 @@
+namespace ContentGen.Characters;
+
+internal enum Mouth
+{
+    Smile,
+    Open,
+    Wide,
+    Oh,
+    Grimace,
+    Smirk,
+}
