@@ -121,14 +121,3 @@ public sealed class CharacterArtTests
         Assert.True(total < 8 * 1024 * 1024, $"content/chars holds {total} bytes");
     }
 }
-
-/// <summary>
-/// Inside this namespace the name "Characters" now finds the namespace ContentGen.Characters before the placeholder
-/// figures' class that StageArtTests means by it; this keeps that file compiling until it says Stage.Characters.
-/// </summary>
-internal static class Characters
-{
-    public static Canvas Hero() => Stage.Characters.Hero();
-
-    public static Canvas Opponent() => Stage.Characters.Opponent();
-}

@@ -55,8 +55,8 @@ public sealed class StageArtTests
         {
             ["default tap effect"] = DefaultNoteSkin.TapEffect,
             ["neon tap effect"] = NeonNoteSkin.TapEffect,
-            ["hero"] = Characters.Hero,
-            ["opponent"] = Characters.Opponent,
+            ["hero"] = Stage.Characters.Hero,
+            ["opponent"] = Stage.Characters.Opponent,
         };
         for (int lane = 0; lane < 4; lane++)
         {

@@ -19,7 +19,7 @@ public static class Program
         "  --only SONG_ID   make only that song's tracks and charts (no art, fonts or song list)\n" +
         "  --no-audio       make the charts and the song list but not the tracks\n" +
         "  --wav DIR        also write listening copies (mix and voice WAV, loudness per second) into DIR\n" +
-        "  --skip-songs     make only the interface art and fonts";
+        "  --skip-songs     make everything but the songs: interface and stage art, fonts, characters and sounds";
 
     public static int Main(string[] args)
     {
