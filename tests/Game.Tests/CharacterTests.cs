@@ -16,7 +16,7 @@ public sealed class CharacterTests : HeadlessTest
     }
 
     /// <summary>Sees every trigger and speed a character sets, over a controller built by hand.</summary>
-    private sealed class RecordingAnimation : ICharacterAnimation
+    internal sealed class RecordingAnimation : ICharacterAnimation
     {
         public readonly List<string> calls = new();
         public readonly Dictionary<string, float> floats = new();
