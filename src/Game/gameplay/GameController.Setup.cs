@@ -5,17 +5,53 @@ using Game.Core;
 
 namespace Game.Gameplay;
 
-/// <summary>Song set-up: the least of it that play needs (stage, templates, tap line, music, layout).</summary>
+/// <summary>
+/// Song set-up: the stage for the current song, the player's chosen characters and note skin in place of the
+/// stage's own, the side swap, the opening animations, the music, the per-song reset, the tap line, beat ticks and
+/// the layout of the field.
+/// </summary>
 public partial class GameController
 {
+    /// <summary>Stored stage choice; applies to one song and is deleted once used.</summary>
+    public const string MapSelectionKey = "MAP-InUseCharacter";
+
+    public const string NoteSelectionKey = "NOTE-InUseCharacter";
+
+    public const string PlayerSelectionKey = "InUseCharacter";
+
+    /// <summary>Stored opponent choice; applies to one song and is deleted once applied.</summary>
+    public const string OpponentSelectionKey = "OP-InUseCharacter";
+
+    /// <summary>Stored choice of the third stage figure (the stage's companion).</summary>
+    public const string CompanionSelectionKey = "CP-InUseCharacter";
+
+    // Each default means "the stage's own choice".
+    public const string DefaultMapSelection = "default-map";
+    public const string DefaultNoteSelection = "default-note";
+    public const string DefaultPlayerSelection = "default-hero";
+    public const string DefaultOpponentSelection = "default-op";
+    public const string DefaultCompanionSelection = "default-companion";
+
+    private static bool IsDefaultSelection(string value, string defaultValue) =>
+        string.IsNullOrEmpty(value) || value == defaultValue;
+
     /// <summary>
-    /// Builds the stage for a song: the song's own template "maps/" + id, or the default stage when the song has
-    /// none; the note and tap-line templates; the music; the per-song reset; the layout of the field.
-    /// Characters, note skins, side swap, beat ticks and note events come with the full song set-up.
+    /// Builds the stage for a song and prepares it for play. A stage, character or note skin that cannot be
+    /// found is logged and the stage's own (or the default stage) stands in, so that the song is still played.
     /// </summary>
     public IEnumerator LoadMapData(Song song)
     {
-        if (IsAlive(background) && !InstantiateStage(song)) yield break;
+        string mapId = Prefs.GetString(MapSelectionKey, DefaultMapSelection);
+        string noteId = Prefs.GetString(NoteSelectionKey, DefaultNoteSelection);
+        string playerId = Prefs.GetString(PlayerSelectionKey, DefaultPlayerSelection);
+        string opponentId = Prefs.GetString(OpponentSelectionKey, DefaultOpponentSelection);
+        string companionId = Prefs.GetString(CompanionSelectionKey, DefaultCompanionSelection);
+
+        MapData? songTemplate = null;
+        if (IsAlive(background) && !InstantiateStage(song, mapId, out songTemplate)) yield break;
+
+        // The in-build test stage holder and the timed stage switcher's preload do not exist in this build, so
+        // their two steps are left out here.
 
         if (!IsAlive(mapData) || mapData!.listStartAnimation.Count == 0)
         {
@@ -31,6 +67,7 @@ public partial class GameController
         {
             Log.Error("The song scene has no music controller; the song " + song.id + " cannot be played");
             isSetUpFailed = true;
+            DestroySongTemplate(songTemplate);
             yield break;
         }
         musicController!.Init(song, this);
@@ -38,6 +75,7 @@ public partial class GameController
         {
             Log.Error("The chart of song " + song.id + " has no notes; the song cannot be played");
             isSetUpFailed = true;
+            DestroySongTemplate(songTemplate);
             yield break;
         }
         musicController.LoadMusic(song);
@@ -49,13 +87,29 @@ public partial class GameController
 
         _Replay();
 
-        if (IsAlive(mapData))
+        // Character templates load at once from the built-in content, so the set-up does not wait a frame for them.
+        if (IsAlive(mapData)) PlaceCharacters(mapData!, songTemplate, playerId, companionId, opponentId);
+        DestroySongTemplate(songTemplate);
+
+        var selection = LevelController.ins;
+        if (IsAlive(selection) && selection!.isSwapCharacter)
         {
-            if (IsAlive(mapData!.myPlayer)) mapData.myPlayer!.GameObject.SetActive(true);
-            if (IsAlive(mapData.opPlayer)) mapData.opPlayer!.GameObject.SetActive(true);
+            if (song.IsSwapUnlocked())
+            {
+                if (IsAlive(mapData)) mapData!.SwapCharacter();
+            }
+            else
+            {
+                selection.isSwapCharacter = false;
+            }
         }
 
-        SetUpTapArea();
+        SetUpNotes(noteId);
+
+        if (IsAlive(mapData)) AddTick(mapData!);
+
+        // The health bar's death event and per-stage reset, and the chart note event routers, are not built yet;
+        // their hook-ups come with them.
 
         if (IsAlive(mainCamera))
         {
@@ -68,44 +122,262 @@ public partial class GameController
         resetSpeed();
     }
 
-    private bool InstantiateStage(Song song)
+    // The stage instance under the background: the chosen stage, playing the song's music and (unless the player
+    // chose others) showing the song's own characters; else the song's own stage. False when no stage can be built.
+    private bool InstantiateStage(Song song, string mapId, out MapData? songTemplate)
     {
-        string path = "maps/" + song.id;
-        var resources = EngineLoop.Current.Resources;
-        if (!resources.Exists<Template>(path))
+        songTemplate = null;
+        MapData? stage = null;
+        if (!IsDefaultSelection(mapId, DefaultMapSelection))
         {
-            Log.Info("The song " + song.id + " has no stage template " + path + "; the stage " + DefaultMapPath + " is used");
-            path = DefaultMapPath;
-            if (!resources.Exists<Template>(path))
+            // The choice applies to one song, even when it does not resolve: a bad id must not stick.
+            Prefs.DeleteKey(MapSelectionKey);
+            string chosenPath = "maps/" + mapId;
+            if (EngineLoop.Current.Resources.Exists<Template>(chosenPath))
+                stage = BuildStage(chosenPath, background!.Transform);
+            else
+                Log.Error("The chosen stage " + mapId + " does not exist in the built-in \"maps\" folder; the song's own stage is used");
+            if (IsAlive(stage))
             {
-                Log.Error("The stage template " + DefaultMapPath + " is missing; the song " + song.id + " cannot be played");
-                isSetUpFailed = true;
-                return false;
+                var own = SongStagePath(song);
+                songTemplate = own is null ? null : BuildStage(own, null);
+                if (IsAlive(songTemplate))
+                {
+                    songTemplate!.GameObject.SetActive(false);
+                    stage!.musicInst = songTemplate.musicInst;
+                    stage.musicVoice = songTemplate.musicVoice;
+                }
             }
         }
-        var template = resources.Load<Template>(path);
-        var stage = template?.Instantiate(background!.Transform);
-        var map = stage?.GetComponent<MapData>();
-        if (map is null)
+        if (!IsAlive(stage))
         {
-            Log.Error("The stage template " + path + " has no stage component; the song " + song.id + " cannot be played");
-            if (stage is not null) Destroy(stage);
+            var own = SongStagePath(song);
+            stage = own is null ? null : BuildStage(own, background!.Transform);
+        }
+        if (!IsAlive(stage))
+        {
+            Log.Error("No stage could be built for the song " + song.id + "; the song cannot be played");
             isSetUpFailed = true;
             return false;
         }
-        stage!.SetActive(true);
-        mapData = map;
+        stage!.GameObject.SetActive(true);
+        mapData = stage;
+        DeactivateCharacter(stage.myPlayer);
+        DeactivateCharacter(stage.opPlayer);
+        DeactivateCharacter(stage.companionPlayer);
         return true;
     }
 
-    private void SetUpTapArea()
+    // The song's own stage "maps/" + id, or the default stage when the song has none or needs an asset pack
+    // (packs are not part of this build). Null (logged) when not even the default stage exists.
+    private static string? SongStagePath(Song song)
     {
-        if (IsAlive(mapData))
+        var resources = EngineLoop.Current.Resources;
+        string path = "maps/" + song.id;
+        if (!song.isIncludeInBuild)
         {
-            if (mapData!.shortNote is not null) boxSquareTemplate = mapData.shortNote;
-            if (mapData.longNote is not null) boxSquareLongTemplate = mapData.longNote;
+            Log.Error("Map is not found from downloaded asset " + song.weekId + "; the stage " + DefaultMapPath + " is used");
+            path = DefaultMapPath;
         }
-        var tapTemplate = IsAlive(mapData) ? mapData!.tapArea : null;
+        else if (!resources.Exists<Template>(path))
+        {
+            Log.Info("The song " + song.id + " has no stage template " + path + "; the stage " + DefaultMapPath + " is used");
+            path = DefaultMapPath;
+        }
+        if (resources.Exists<Template>(path)) return path;
+        Log.Error("The stage template " + DefaultMapPath + " is missing");
+        return null;
+    }
+
+    private static MapData? BuildStage(string path, Transform? parent)
+    {
+        var instance = EngineLoop.Current.Resources.Load<Template>(path)?.Instantiate(parent);
+        var map = instance?.GetComponent<MapData>();
+        if (map is not null) return map;
+        Log.Error("The stage template " + path + " has no stage component");
+        if (instance is not null) Destroy(instance);
+        return null;
+    }
+
+    private static void DeactivateCharacter(Character? character)
+    {
+        if (IsAlive(character)) character!.GameObject.SetActive(false);
+    }
+
+    private static void ActivateCharacter(Character? character)
+    {
+        if (IsAlive(character)) character!.GameObject.SetActive(true);
+    }
+
+    private static void DestroySongTemplate(MapData? songTemplate)
+    {
+        if (IsAlive(songTemplate)) Destroy(songTemplate!.GameObject);
+    }
+
+    private void PlaceCharacters(MapData stage, MapData? songTemplate, string playerId, string companionId, string opponentId)
+    {
+        bool allow = stage.isAllowChangeCharacter;
+        bool hasSongTemplate = IsAlive(songTemplate);
+
+        if (IsDefaultSelection(playerId, DefaultPlayerSelection) || !allow)
+        {
+            if (hasSongTemplate) stage.myPlayer = ReplaceCharacter(stage, songTemplate!.myPlayer, stage.myPlayer);
+        }
+        else
+        {
+            DeactivateCharacter(stage.myPlayer);
+            stage.myPlayer = ReplaceCharacter(stage, LoadCharacter(stage, playerId), stage.myPlayer);
+        }
+        ActivateCharacter(stage.myPlayer);
+
+        if (!IsDefaultSelection(companionId, DefaultCompanionSelection) && IsAlive(stage.companionPlayer) && allow)
+        {
+            DeactivateCharacter(stage.companionPlayer);
+            stage.companionPlayer = ReplaceCharacter(stage, LoadCharacter(stage, companionId), stage.companionPlayer);
+        }
+        else if (hasSongTemplate && IsAlive(songTemplate!.companionPlayer) && IsAlive(stage.companionPlayer))
+        {
+            stage.companionPlayer = ReplaceCharacter(stage, songTemplate.companionPlayer, stage.companionPlayer);
+        }
+        ActivateCharacter(stage.companionPlayer);
+
+        if (!IsDefaultSelection(opponentId, DefaultOpponentSelection) && allow)
+        {
+            Prefs.DeleteKey(OpponentSelectionKey);
+            DeactivateCharacter(stage.opPlayer);
+            stage.opPlayer = ReplaceCharacter(stage, LoadCharacter(stage, opponentId), stage.opPlayer);
+        }
+        else if (hasSongTemplate)
+        {
+            stage.opPlayer = ReplaceCharacter(stage, songTemplate!.opPlayer, stage.opPlayer);
+        }
+        ActivateCharacter(stage.opPlayer);
+    }
+
+    // A chosen character from "chars/" + id, built under the stage; null (logged) when it does not resolve.
+    private static Character? LoadCharacter(MapData stage, string id)
+    {
+        string path = "chars/" + id;
+        var resources = EngineLoop.Current.Resources;
+        if (!resources.Exists<Template>(path))
+        {
+            Log.Error("The selected character " + id + " does not exist in the built-in \"chars\" folder (" + path
+                + "); the id of its character selection cell is likely wrong. The stage's own character is used");
+            return null;
+        }
+        var instance = resources.Load<Template>(path)?.Instantiate(stage.Transform);
+        var character = instance?.GetComponent<Character>();
+        if (character is not null) return character;
+        Log.Error("The character template " + path + " has no Character component; the stage's own character is used");
+        if (instance is not null) Destroy(instance);
+        return null;
+    }
+
+    // Puts the new character in the old one's place, removes the old one and returns the one now standing there.
+    // Without a new one (a load that failed, a song template without that figure) the old one stays.
+    private static Character? ReplaceCharacter(MapData stage, Character? replacement, Character? old)
+    {
+        if (!IsAlive(replacement)) return old;
+        if (!IsAlive(old))
+        {
+            Log.Error("The stage " + stage.Name + " has no character where " + replacement!.Name + " should stand; it is left out");
+            Destroy(replacement.GameObject);
+            return old;
+        }
+        stage.SwapCharacter(replacement, old, true);
+        old!.GameObject.SetActive(false);
+        Destroy(old.GameObject);
+        return replacement;
+    }
+
+    // The note and tap-line templates: the chosen skin's, else the stage's own; then the tap line itself.
+    private void SetUpNotes(string noteId)
+    {
+        var stageTap = IsAlive(mapData) ? mapData!.tapArea : null;
+        var theme = IsDefaultSelection(noteId, DefaultNoteSelection) ? null : LoadNoteTheme(noteId);
+        Template? tapTemplate;
+        if (theme is not null)
+        {
+            // A skin lacking one of its templates keeps the stage's own for it, so that notes can still be made.
+            tapTemplate = theme.Value.tapArea ?? stageTap;
+            if (IsAlive(mapData)) mapData!.tapArea = tapTemplate;
+            if (theme.Value.shortNote is not null) boxSquareTemplate = theme.Value.shortNote;
+            if (theme.Value.longNote is not null) boxSquareLongTemplate = theme.Value.longNote;
+        }
+        else
+        {
+            tapTemplate = stageTap;
+            if (IsAlive(mapData))
+            {
+                if (mapData!.shortNote is not null) boxSquareTemplate = mapData.shortNote;
+                if (mapData.longNote is not null) boxSquareLongTemplate = mapData.longNote;
+            }
+        }
+        SetUpTapArea(tapTemplate);
+    }
+
+    // The three templates of the note skin "notes/" + id; null (logged) when it does not resolve.
+    private static (Template? tapArea, Template? shortNote, Template? longNote)? LoadNoteTheme(string id)
+    {
+        string path = "notes/" + id;
+        var resources = EngineLoop.Current.Resources;
+        if (!resources.Exists<Template>(path))
+        {
+            Log.Error("The selected note skin " + id + " does not exist in the built-in \"notes\" folder (" + path
+                + "); the id of its selection cell is likely wrong. The stage's own notes are used");
+            return null;
+        }
+        var instance = resources.Load<Template>(path)?.Instantiate();
+        var theme = instance?.GetComponent<NoteThemeData>();
+        if (instance is not null) instance.SetActive(false);
+        if (theme is null)
+        {
+            Log.Error("The note skin template " + path + " has no NoteThemeData component; the stage's own notes are used");
+            if (instance is not null) Destroy(instance);
+            return null;
+        }
+        var templates = (theme.tapArea, theme.shortNote, theme.longNote);
+        // The skin's parts are templates of their own, so nothing of its instance is needed once they are read.
+        Destroy(instance);
+        return templates;
+    }
+
+    /// <summary>Connects a stage's characters and beat objects to the song clock.</summary>
+    public void AddTick(MapData stage)
+    {
+        if (!IsAlive(musicController) || !IsAlive(stage)) return;
+        var clock = musicController!;
+        if (IsAlive(stage.myPlayer)) clock.onBPMTick += stage.myPlayer!.Idle;
+        if (IsAlive(stage.opPlayer)) clock.onBPMTick += stage.opPlayer!.Idle;
+        foreach (var singer in stage.myPlayers)
+            if (IsAlive(singer) && !ReferenceEquals(singer, stage.myPlayer)) clock.onBPMTick += singer!.Idle;
+        foreach (var singer in stage.opPlayers)
+            if (IsAlive(singer) && !ReferenceEquals(singer, stage.opPlayer)) clock.onBPMTick += singer!.Idle;
+        clock.listTick.Add(stage.GameObject);
+        foreach (var tick in stage.listTick) clock.listTick.Add(tick);
+        if (IsAlive(stage.companionPlayer) && !ReferenceEquals(stage.companionPlayer, stage.opPlayer))
+            clock.onBPMTick += stage.companionPlayer!.Idle;
+    }
+
+    /// <summary>Disconnects what <see cref="AddTick"/> connected.</summary>
+    public void RemoveTick(MapData stage)
+    {
+        if (!IsAlive(musicController) || !IsAlive(stage)) return;
+        var clock = musicController!;
+        if (IsAlive(stage.myPlayer)) clock.onBPMTick -= stage.myPlayer!.Idle;
+        if (IsAlive(stage.opPlayer)) clock.onBPMTick -= stage.opPlayer!.Idle;
+        foreach (var singer in stage.myPlayers)
+            if (IsAlive(singer) && !ReferenceEquals(singer, stage.myPlayer)) clock.onBPMTick -= singer!.Idle;
+        foreach (var singer in stage.opPlayers)
+            if (IsAlive(singer) && !ReferenceEquals(singer, stage.opPlayer)) clock.onBPMTick -= singer!.Idle;
+        clock.listTick.Remove(stage.GameObject);
+        foreach (var tick in stage.listTick) clock.listTick.Remove(tick);
+        if (IsAlive(stage.companionPlayer) && !ReferenceEquals(stage.companionPlayer, stage.opPlayer))
+            clock.onBPMTick -= stage.companionPlayer!.Idle;
+    }
+
+    private void SetUpTapArea(Template? tapTemplate)
+    {
         var position = new Vector3(0f, GameConstants.linePositionY, 0f);
         if (tapTemplate is not null)
         {
