@@ -13,6 +13,9 @@ namespace Game.Tests;
 /// </summary>
 public sealed class SongSetupTests : GameControllerFixtureTests
 {
+    // Where the default stage puts its characters' feet (content/maps/default-map.json).
+    private const float DefaultStageFeetY = -3.4f;
+
     private const string Tap = "\"tapArea\": \"maps/default-map/tap-area\", \"shortNote\": \"maps/default-map/short-note\", "
         + "\"longNote\": \"maps/default-map/long-note\", \"tapEffect\": \"maps/default-map/tap-effect\"";
 
@@ -143,11 +146,11 @@ public sealed class SongSetupTests : GameControllerFixtureTests
         Open();
 
         Assert.Equal("DefaultMap", Stage.Name);
-        Assert.Equal(("DefaultOp", "DefaultHero", "-"), Figures());
+        Assert.Equal(("DefaultOp", "DefaultHero", "Companion"), Figures());
         AssertFiguresActiveUnderStage();
         var hero = Stage.myPlayer!;
-        AssertNear(new Vector3(6.4f, -1.5f, 0f), hero.Transform.LocalPosition);
-        AssertNear(new Vector3(-6.4f, -1.5f, 0f), Stage.opPlayer!.Transform.LocalPosition);
+        AssertNear(new Vector3(6.4f, DefaultStageFeetY, 0f), hero.Transform.LocalPosition);
+        AssertNear(new Vector3(-6.4f, DefaultStageFeetY, 0f), Stage.opPlayer!.Transform.LocalPosition);
         Assert.Equal(1, hero.GetSortingOrder());
         Assert.Equal(0, Stage.opPlayer.GetSortingOrder());
         Assert.NotNull(hero.spriteRenderer);
@@ -253,11 +256,11 @@ public sealed class SongSetupTests : GameControllerFixtureTests
 
         Open(selection => selection.isSwapCharacter = true);
 
-        Assert.Equal(unlocked ? ("Opponent", "Hero", "-") : ("Hero", "Opponent", "-"), Figures());
+        Assert.Equal(unlocked ? ("Opponent", "Hero", "Companion") : ("Hero", "Opponent", "Companion"), Figures());
         Assert.Equal(unlocked, Stage.myPlayer!.isSwapCharacter);
         Assert.Equal(unlocked, Stage.opPlayer!.isSwapCharacter);
         Assert.Equal(unlocked, Selection.isSwapCharacter);   // a locked swap is cleared for the songs that follow
-        AssertNear(new Vector3(6.4f, -1.5f, 0f), Stage.myPlayer.Transform.LocalPosition);
+        AssertNear(new Vector3(6.4f, DefaultStageFeetY, 0f), Stage.myPlayer.Transform.LocalPosition);
         Assert.Empty(Errors);
     }
 
@@ -269,8 +272,8 @@ public sealed class SongSetupTests : GameControllerFixtureTests
 
         Open(selection => selection.isSwapCharacter = true);
 
-        Assert.Equal(("Opponent", "DefaultOp", "-"), Figures());
-        AssertNear(new Vector3(-6.4f, -1.5f, 0f), Stage.opPlayer!.Transform.LocalPosition);
+        Assert.Equal(("Opponent", "DefaultOp", "Companion"), Figures());
+        AssertNear(new Vector3(-6.4f, DefaultStageFeetY, 0f), Stage.opPlayer!.Transform.LocalPosition);
         Assert.True(Stage.opPlayer.isSwapCharacter);
     }
 

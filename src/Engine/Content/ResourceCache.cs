@@ -280,7 +280,7 @@ public sealed class ResourceCache : IDisposable, IContentEnvironment
     private static readonly string[] AtlasDescription = [".xml"];
     private static readonly string[] AtlasImage = [".png"];
 
-    private static bool IsAtlasFramePath(Type type, string? path) => type == typeof(Sprite) && path is not null && path.Contains(FrameSeparator);
+    internal static bool IsAtlasFramePath(Type type, string? path) => type == typeof(Sprite) && path is not null && path.Contains(FrameSeparator);
 
     /// <summary>Splits "folder/atlas#frame" (the atlas may be spelled with ".xml" or ".png") into the atlas path without extension and the frame name.</summary>
     private static bool TrySplitAtlasFramePath(string path, out string atlas, out string frame, out string error)
@@ -348,8 +348,20 @@ public sealed class ResourceCache : IDisposable, IContentEnvironment
     {
         if (!TrySplitAtlasFramePath(path, out var atlasPath, out var frame, out _)) return false;
         if (loaded.TryGetValue(new Key(typeof(SpriteAtlas), atlasPath, 0), out var atlas)) return ((SpriteAtlas)atlas).TryGetFrame(frame, out _);
-        var xml = ContentLocator.Find(roots, atlasPath, AtlasDescription);
-        if (xml is null || ContentLocator.Find(roots, atlasPath, AtlasImage) is null) return false;
+        return AtlasFrameFileExists(roots, atlasPath, frame);
+    }
+
+    /// <summary>Whether the atlas files exist under the roots and the description names the frame (the content check uses it too).</summary>
+    internal static bool AtlasFrameFileExists(IReadOnlyList<string> searchRoots, string path)
+    {
+        if (!TrySplitAtlasFramePath(path, out var atlasPath, out var frame, out _)) return false;
+        return AtlasFrameFileExists(searchRoots, atlasPath, frame);
+    }
+
+    private static bool AtlasFrameFileExists(IReadOnlyList<string> searchRoots, string atlasPath, string frame)
+    {
+        var xml = ContentLocator.Find(searchRoots, atlasPath, AtlasDescription);
+        if (xml is null || ContentLocator.Find(searchRoots, atlasPath, AtlasImage) is null) return false;
         try { return SpriteAtlas.NamesFrame(File.ReadAllText(xml), frame); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }

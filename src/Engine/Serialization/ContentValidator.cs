@@ -80,6 +80,7 @@ public static class ContentValidator
 
         public bool AssetExists(Type type, string path)
         {
+            if (ResourceCache.IsAtlasFramePath(type, path)) return ResourceCache.AtlasFrameFileExists(Roots, path);
             var extensions = ContentLocator.ExtensionsFor(type);
             if (extensions is null) return false;
             var ext = Path.GetExtension(path);
