@@ -130,4 +130,23 @@ public sealed class BuiltInStagesTests : HeadlessTest
         Assert.DoesNotContain(Logged, l => l.message.Contains("has no stage template"));
         Assert.Empty(Errors);
     }
+
+    [Theory]
+    [InlineData("default-note", "maps/default-map/")]
+    [InlineData("neon-note", "notes/neon-note/")]
+    public void A_chosen_note_skin_gives_the_song_its_notes_and_tap_line(string skin, string prefix)
+    {
+        Prefs.SetString(GameController.NoteSelectionKey, skin);
+
+        Assert.NotNull(SongRun.Begin(Loop, "luma-rae_neon-promise", DifficultMode.easy, null));
+        Frames(2);
+
+        var game = GameController.THIS!;
+        Assert.False(game.isSetUpFailed);
+        Assert.Equal(prefix + "short-note", game.boxSquareTemplate?.Path);
+        Assert.Equal(prefix + "long-note", game.boxSquareLongTemplate?.Path);
+        Assert.Equal(prefix + "tap-area", game.mapData!.tapArea?.Path);
+        Assert.Equal(4, game.listTouchEffect.Length);
+        Assert.Empty(Errors);
+    }
 }
