@@ -31,5 +31,6 @@ public static class StageArt
         writer.Png("chars/placeholder-op.png", Characters.Opponent());
 
         writer.Png("maps/default-map/bg.png", StageBackdrop.Paint());
+        WeekBackdrops.WriteAll(writer);
     }
 }
