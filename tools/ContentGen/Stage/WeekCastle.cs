@@ -77,7 +77,7 @@ internal static class WeekCastle
             int brick = shifted / 12;
             float h = Hash(brick, course);
             Ink ink = mortar ? Ink.Mortar : Ink.Stone;
-            // Some bricks are worn darker; a few catch the light along their top.
+            // Some bricks are worn darker (checkered, as the palette allows); a few catch the light along their top.
             if (!mortar && h < 0.1f) ink = (x + y) % 2 == 0 ? Ink.Stone : Ink.Mortar;
             if (!mortar && h > 0.8f && y % 6 == 0) ink = Ink.StoneLight;
             g[x, y] = ink;
@@ -180,7 +180,7 @@ internal static class WeekCastle
         for (int x = left; x < left + width; x++)
         {
             // A swallowtail: the cloth ends in a notch in the middle.
-            int notch = Math.Abs(x - left - width / 2) ;
+            int notch = Math.Abs(x - left - width / 2);
             if (y >= bottom + (width / 2 - notch)) continue;
             bool edge = x == left || x == left + width - 1 || y >= bottom + (width / 2 - notch) - 1;
             g[x, y] = edge ? Ink.Gold : x <= left + 2 || x >= left + width - 3 ? Ink.DeepRed : Ink.Red;

@@ -30,8 +30,6 @@ internal static class WeekPaint
     public static float NoteZone(Vector2 p) =>
         Gauss((p.X - CentreX) / 380f) * (1 - Smooth((p.Y - 620) / 160f));
 
-    public static Vector4 Rgba(Vector3 rgb, float a) => new(rgb, a);
-
     /// <summary>Sets every pixel of a box to an opaque colour computed from its centre.</summary>
     public static void Shade(Canvas c, Func<Vector2, Vector3> colour, Vector2 min, Vector2 max)
     {
