@@ -57,6 +57,27 @@ public sealed class InSongEndToEndTests : HeadlessTest
     }
 
     [Fact]
+    public void On_stage_the_characters_idle_on_the_beat_and_sing_the_notes_of_their_side()
+    {
+        var run = SongRun.Begin(Loop, "luma-rae_neon-promise", DifficultMode.easy, new ScriptedAutoplayInput(Host.Input));
+        Assert.NotNull(run);
+        var heroStates = new HashSet<string>();
+        var opStates = new HashSet<string>();
+        for (int i = 0; i < 60 * 40 && !run!.IsFinished; i++)
+        {
+            Frames(1);
+            var map = GameController.THIS?.mapData;
+            if (map?.myPlayer?.GetComponent<Engine.Animator>()?.CurrentStateName is { } hero) heroStates.Add(hero);
+            if (map?.opPlayer?.GetComponent<Engine.Animator>()?.CurrentStateName is { } op) opStates.Add(op);
+        }
+
+        Assert.Contains("Idle", heroStates);
+        Assert.Contains(heroStates, s => s.StartsWith("Sing", StringComparison.Ordinal));
+        Assert.Contains(opStates, s => s.StartsWith("Sing", StringComparison.Ordinal));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void An_unknown_song_is_refused_with_a_logged_error()
     {
         Assert.Null(SongRun.Begin(Loop, "no-such-song", DifficultMode.easy, null));
