@@ -1,27 +1,153 @@
+using System.Numerics;
 using Engine;
 using Game.Core;
 
 namespace Game.Gameplay;
 
 /// <summary>
-/// The health bar shared by the two characters: here only the two changes the notes and taps make, on a plain
-/// counter. Its display, icons, reset per stage and death event come with the health bars.
+/// The health bar shared by the player and the opponent: the health value and its limits, the fill showing the
+/// share lost, the slider value the two character icons ride on, the icons and the health number. An empty bar
+/// fires <see cref="onDie"/>; its receiver (the controller's pre-game-over step) ignores repeats by its own state.
 /// </summary>
 public class HealthBar : Behaviour
 {
-    public int maxHealth = 30;
+    /// <summary>Seconds the fill and the icon slider take to reach a new value.</summary>
+    public const float TweenSeconds = 0.5f;
+
     public int currentHealth = 30;
 
-    /// <summary>Lowers health by the amount times the decrease rate, never below 0.</summary>
-    public virtual void Decrease(float amount)
+    /// <summary>Upper limit of <see cref="currentHealth"/>, set by <see cref="Reset"/>.</summary>
+    public int maxHealth = 30;
+
+    /// <summary>Bar fill; its fill amount shows the share of health lost (a filled image).</summary>
+    public Image? fillImage;
+
+    /// <summary>Where the two icons sit along the bar, 0..1: the share of health left. Tweened.</summary>
+    public float iconSlider = 0.5f;
+
+    /// <summary>Optional holder of the two icons, placed along <see cref="iconSliderArea"/> at <see cref="iconSlider"/>.</summary>
+    public RectTransform? iconHandle;
+
+    /// <summary>The strip the icon holder moves along, left end at 0 and right end at 1.</summary>
+    public RectTransform? iconSliderArea;
+
+    public Image? myIcon;
+    public Image? opIcon;
+    public Text? txtHealth;
+
+    /// <summary>Fired by every decrease that leaves health at 0, also when it was already empty.</summary>
+    public GameEvent onDie = new();
+
+    // Kept so that redrawing starts its tweens without making new delegates each time.
+    private Func<float>? fillGetter, sliderGetter;
+    private Action<float>? fillSetter, sliderSetter;
+    private string shownNumber = "";
+    private int shownNumberValue = int.MinValue;
+
+    /// <summary>Sets the limit from the stage (default when 0 or less) times the health boost, starts at half, redraws.</summary>
+    public void Reset(MapData? map)
     {
-        int loss = (int)(amount * GameConstants.healthDecreaseRate);
-        currentHealth = Math.Max(0, currentHealth - loss);
+        int limit = map is not null && map.maxHealth > 0 ? map.maxHealth : GameConstants.maxHealthDefault;
+        float boost = IsAlive(LevelController.ins) ? LevelController.ins!.GetBoostHealthRate() : 1f;
+        limit = (int)(limit * boost);
+        maxHealth = limit;
+        currentHealth = limit / 2;
+        UpdateBar();
     }
 
-    /// <summary>Raises health by the amount times the increase rate, never above the maximum.</summary>
+    /// <summary>Lowers health by the amount times the decrease rate cut toward zero (a negative amount raises it); fires <see cref="onDie"/> at 0.</summary>
+    public virtual void Decrease(float amount)
+    {
+        int loss = (int)(GameConstants.healthDecreaseRate * amount);
+        currentHealth = Math.Clamp(currentHealth - loss, 0, Math.Max(0, maxHealth));
+        if (currentHealth <= 0) onDie.Invoke();
+        UpdateBar();
+    }
+
+    /// <summary>Raises health by the amount times the increase rate, never above the limit; never fires <see cref="onDie"/>.</summary>
     public virtual void Increase(int amount)
     {
-        currentHealth = Math.Min(maxHealth, currentHealth + amount * GameConstants.healthIncreaseRate);
+        currentHealth = Math.Clamp(currentHealth + amount * GameConstants.healthIncreaseRate, 0, Math.Max(0, maxHealth));
+        UpdateBar();
+    }
+
+    /// <summary>Health back to the limit, as the revive does.</summary>
+    public void RefillFull()
+    {
+        currentHealth = maxHealth;
+        UpdateBar();
+    }
+
+    /// <summary>The share of health lost, 0..1, that the bar is heading to.</summary>
+    public float LostShare => maxHealth > 0 ? (float)(maxHealth - currentHealth) / maxHealth : 0f;
+
+    /// <summary>Which icon each side shows: the player loses at a quarter or less, the opponent at three quarters or more.</summary>
+    public (bool playerLosing, bool opponentLosing) IconState()
+    {
+        int q1 = maxHealth / 4;
+        int q3 = maxHealth * 3 / 4;
+        if (currentHealth >= q3) return (false, true);
+        if (currentHealth <= q1) return (true, false);
+        return (false, false);
+    }
+
+    /// <summary>Redraws the bar, the icons and the number; also called when a stage event replaces a character.</summary>
+    public void UpdateBar()
+    {
+        float lost = LostShare;
+        Tweens.Kill(this);
+        if (IsAlive(fillImage))
+        {
+            fillGetter ??= () => IsAlive(fillImage) ? fillImage!.FillAmount : 0f;
+            fillSetter ??= v => { if (IsAlive(fillImage)) fillImage!.FillAmount = v; };
+            Tweens.To(fillGetter, fillSetter, lost, TweenSeconds).SetTarget(this);
+        }
+        sliderGetter ??= () => iconSlider;
+        sliderSetter ??= v => { iconSlider = v; PlaceIcons(); };
+        Tweens.To(sliderGetter, sliderSetter, 1f - lost, TweenSeconds).SetTarget(this);
+
+        var (playerLosing, opponentLosing) = IconState();
+        var stage = IsAlive(GameController.THIS) ? GameController.THIS!.mapData : null;
+        if (IsAlive(stage))
+        {
+            ShowIcon(myIcon, stage!.myPlayer, playerLosing);
+            ShowIcon(opIcon, stage.opPlayer, opponentLosing);
+        }
+
+        if (IsAlive(txtHealth))
+        {
+            if (shownNumberValue != currentHealth)
+            {
+                shownNumberValue = currentHealth;
+                shownNumber = currentHealth.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+            txtHealth!.Value = shownNumber;
+        }
+    }
+
+    private void PlaceIcons()
+    {
+        if (!IsAlive(iconHandle) || !IsAlive(iconSliderArea)) return;
+        float width = iconSliderArea!.Size.X;
+        var p = iconHandle!.AnchoredPosition;
+        iconHandle.AnchoredPosition = new Vector2((iconSlider - iconSliderArea.Pivot.X) * width, p.Y);
+    }
+
+    private static void ShowIcon(Image? image, Character? character, bool losing)
+    {
+        if (!IsAlive(image) || !IsAlive(character)) return;
+        var sprite = losing ? character!.iconDie : character!.icon;
+        image!.Sprite = sprite;
+        FitHeightToSprite(image);
+    }
+
+    // Keeps the icon's width and takes the height of its sprite's aspect ratio.
+    private static void FitHeightToSprite(Image image)
+    {
+        var sprite = image.Sprite;
+        if (sprite is null || sprite.Rect.Width <= 0f) return;
+        if (image.Transform is not RectTransform rect) return;
+        float width = rect.Size.X;
+        rect.SetSizeWithCurrentAnchors(1, width * sprite.Rect.Height / sprite.Rect.Width);
     }
 }
