@@ -40,19 +40,27 @@ public partial class GameController
         if (isPlayer) playerBoxPassCount++;
     }
 
-    /// <summary>Percentage of passed player notes not missed, truncated to two decimals; 100 before any passed.</summary>
+    /// <summary>
+    /// Percentage of passed player notes not missed, truncated to two decimals; 100 before any passed. A miss is
+    /// counted at the lower line but its note passes only when it leaves the field, so misses can run ahead of
+    /// passes; the share is kept within 0 and 100 rather than shown negative.
+    /// </summary>
     public float GetAccuracy()
     {
         if (playerBoxPassCount == 0) return 100f;
         float a = (float)(playerBoxPassCount - missCount) / playerBoxPassCount * 10000f;
-        return (int)a / 100f;
+        return Math.Clamp((int)a / 100f, 0f, 100f);
     }
 
+    /// <summary>
+    /// Percentage of passed player notes rated PERFECT, truncated to two decimals; 0 before any passed. A hit note
+    /// passes only when it leaves the field, so the count of PERFECT hits can run ahead; the share stops at 100.
+    /// </summary>
     public float GetPerfectPercent()
     {
         if (playerBoxPassCount == 0) return 0f;
         float a = (float)perfectCount / playerBoxPassCount * 10000f;
-        return (int)a / 100f;
+        return Math.Clamp((int)a / 100f, 0f, 100f);
     }
 
     public float GetSpeedRate() => boxSpeed / GameConstants.defaultBoxSpeed;
@@ -60,8 +68,7 @@ public partial class GameController
     /// <summary>The note speed of the song: base speed plus the chart's offset, times the difficulty's multiplier and the boost.</summary>
     public void resetSpeed()
     {
-        float offset = IsAlive(musicController) ? musicController!.levelData.speedOffset : 0f;
-        ChangeSpeed((GameConstants.defaultBoxSpeed + offset) * CurrentSpeedMultiple() * BoostSpeedRate());
+        ChangeSpeed(GetTrueSpeed() * CurrentSpeedMultiple() * BoostSpeedRate());
     }
 
     /// <summary>Sets the note speed; the travel time follows, so a note always needs it from spawn row to tap line.</summary>
@@ -72,6 +79,32 @@ public partial class GameController
         Log.Info("speed change :: " + speed + " - timeMoving :: " + timeMoving + " - distanceMoving :: " + distanceMoving
             + "--- speed multiple : " + CurrentSpeedMultiple());
     }
+
+    /// <summary>The chart's base note speed, before the difficulty's multiplier and the boosts.</summary>
+    public float GetTrueSpeed() => GameConstants.defaultBoxSpeed + ChartSpeedOffset();
+
+    /// <summary>Whole units of note speed above the default, never negative.</summary>
+    public int GetScoreBonusBySpeed() => (int)MathF.Floor(MathF.Max(0f, boxSpeed - GameConstants.defaultBoxSpeed));
+
+    /// <summary>
+    /// Sets the game's time scale and the music's playback speed together; false for a zero, negative or
+    /// unchanged speed, which leaves everything as it was.
+    /// </summary>
+    public bool changeGameSpeed(float speed)
+    {
+        // The negated form also turns away NaN, which no comparison accepts.
+        if (!(speed > 0f) || speed == gameSpeed) return false;
+        Time.TimeScale = speed;
+        gameSpeed = speed;
+        if (IsAlive(musicController) && IsAlive(musicController!.musicPlayer))
+            musicController.musicPlayer!.ChangePlaybackSpeed(speed);
+        return true;
+    }
+
+    /// <summary>Tenths of game speed above normal, truncated toward zero.</summary>
+    public int GetScoreBonusByGameSpeed() => (int)((gameSpeed - 1f) * 10f);
+
+    private float ChartSpeedOffset() => IsAlive(musicController) ? musicController!.levelData.speedOffset : 0f;
 
     private static float BoostSpeedRate() => IsAlive(LevelController.ins) ? LevelController.ins!.GetBoostSpeedRate() : 1f;
 
