@@ -46,4 +46,33 @@ public static class Shapes
         for (int i = 0; i < unit.Length; i++) result[i] = centre + Vector2.Transform(unit[i] * size, rotation);
         return result;
     }
+
+    /// <summary>
+    /// A crest of seven spikes swept back over the top of a head centred at <paramref name="centre"/>, closed by an
+    /// arc inside the head: tips reach <paramref name="tipRadius"/> (shortening towards the back), roots sit at
+    /// <paramref name="rootRadius"/>.
+    /// </summary>
+    public static Vector2[] SpikyCrest(Vector2 centre, float tipRadius, float rootRadius)
+    {
+        var points = new List<Vector2>();
+        const int spikes = 7;
+        float from = MathF.PI * 1.02f, to = MathF.PI * 1.98f;
+        for (int i = 0; i <= spikes * 2; i++)
+        {
+            float t = i / (float)(spikes * 2);
+            float angle = from + (to - from) * t;
+            bool tip = i % 2 == 1;
+            float radius = tip ? tipRadius - 18 * t : rootRadius;
+            // Tips lean back, away from the facing side.
+            if (tip) angle -= 0.22f;
+            points.Add(centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius);
+        }
+        for (int i = 8; i >= 0; i--)
+        {
+            float angle = from + (to - from) * i / 8f;
+            float radius = 40;
+            points.Add(centre + new Vector2(MathF.Cos(angle) * radius * 1.3f, MathF.Sin(angle) * radius * 0.75f - 4));
+        }
+        return points.ToArray();
+    }
 }

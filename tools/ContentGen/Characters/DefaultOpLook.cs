@@ -125,28 +125,5 @@ internal sealed class DefaultOpLook : Look
     private static float Horn(Vector2 q, Vector2 root, Vector2 bend, Vector2 tip) =>
         Stage.Draw.SmoothUnion(Stage.Draw.Taper(q, root, bend, 14, 9), Stage.Draw.Taper(q, bend, tip, 9, 1.5f), 3);
 
-    private static readonly Vector2[] SpikyHair = BuildSpikyHair();
-
-    /// <summary>Spikes swept back over the top of the head, closed by an arc inside it.</summary>
-    private static Vector2[] BuildSpikyHair()
-    {
-        var points = new List<Vector2>();
-        const int spikes = 7;
-        float from = MathF.PI * 1.02f, to = MathF.PI * 1.98f;
-        for (int i = 0; i <= spikes * 2; i++)
-        {
-            float t = i / (float)(spikes * 2);
-            float angle = from + (to - from) * t;
-            bool tip = i % 2 == 1;
-            float radius = tip ? 90 - 18 * t : 58;
-            if (tip) angle -= 0.22f;
-            points.Add(new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius);
-        }
-        for (int i = 8; i >= 0; i--)
-        {
-            float angle = from + (to - from) * i / 8f;
-            points.Add(new Vector2(MathF.Cos(angle) * 40 * 1.3f, MathF.Sin(angle) * 40 * 0.75f - 4));
-        }
-        return points.ToArray();
-    }
+    private static readonly Vector2[] SpikyHair = Shapes.SpikyCrest(Vector2.Zero, 90, 58);
 }

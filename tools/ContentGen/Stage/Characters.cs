@@ -121,7 +121,7 @@ internal static class Characters
         f.Part(p => Horn(p, new Vector2(160, 70), new Vector2(184, 44), new Vector2(178, 14)), horn, hornShade);
         f.Part(Round(130, 112, 60), skin, skinShade);
         f.Part(Oval(76, 116, 12, 16), skin, skinShade);
-        f.Part(p => Shapes.Polygon(p, SpikyHair(new Vector2(126, 112))), hair, hairShade);
+        f.Part(p => Shapes.Polygon(p, Shapes.SpikyCrest(new Vector2(126, 112), 92, 60)), hair, hairShade);
 
         // Face: narrowed glowing eyes under heavy brows, a sharp grin with fangs.
         foreach (float x in new[] { 154f, 184f })
@@ -161,31 +161,6 @@ internal static class Characters
     /// <summary>A horn curving from its root through a bend to a point.</summary>
     private static float Horn(Vector2 p, Vector2 root, Vector2 bend, Vector2 tip) =>
         Draw.SmoothUnion(Draw.Taper(p, root, bend, 14, 9), Draw.Taper(p, bend, tip, 9, 1.5f), 3);
-
-    /// <summary>Spikes swept back (to the left) over the top of the head, closed by an arc inside it.</summary>
-    private static Vector2[] SpikyHair(Vector2 centre)
-    {
-        var points = new List<Vector2>();
-        const int spikes = 7;
-        float from = MathF.PI * 1.02f, to = MathF.PI * 1.98f;
-        for (int i = 0; i <= spikes * 2; i++)
-        {
-            float t = i / (float)(spikes * 2);
-            float angle = from + (to - from) * t;
-            bool tip = i % 2 == 1;
-            float radius = tip ? 92 - 18 * t : 60;
-            // Tips lean back, away from the facing side.
-            if (tip) angle -= 0.22f;
-            points.Add(centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius);
-        }
-        for (int i = 8; i >= 0; i--)
-        {
-            float angle = from + (to - from) * i / 8f;
-            float radius = 40;
-            points.Add(centre + new Vector2(MathF.Cos(angle) * radius * 1.3f, MathF.Sin(angle) * radius * 0.75f - 4));
-        }
-        return points.ToArray();
-    }
 
     private static Vector2[] Star(Vector2 centre, float outer, float inner)
     {
