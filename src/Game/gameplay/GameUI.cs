@@ -20,6 +20,15 @@ public class GameUI : Behaviour
     /// <summary>Rewrites the score line.</summary>
     public virtual void UpdateScoreInfo() { }
 
+    /// <summary>The song was completed: the result panel shows.</summary>
+    public virtual void ShowResultScreen() => SetTapAreaActive(false);
+
+    /// <summary>The song is lost: the game-over panel shows, with the stage's own losing animation when it has one.</summary>
+    public virtual void ShowGameOverScreen(Animator? custom) { }
+
+    /// <summary>Health ran out and revives remain: the revive offer shows.</summary>
+    public virtual void ShowReplayScreen() { }
+
     private static void SetTapAreaActive(bool active)
     {
         var game = GameController.THIS;
