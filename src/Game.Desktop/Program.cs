@@ -137,7 +137,8 @@ public static class Program
         if (options.SongId is { } songId)
         {
             var autoplay = botKeys is null ? null : new ScriptedAutoplayInput(botKeys);
-            run = SongRun.Begin(host.Loop, songId, ParseDifficulty(options.Difficulty), autoplay);
+            // In the window the end screens stay up for the player; the run ends when the window closes.
+            run = SongRun.Begin(host.Loop, songId, ParseDifficulty(options.Difficulty), autoplay, quitWhenDone: false);
             if (run is null) return ExitFailure;
         }
         else if (!GameBoot.Start(host.Loop))

@@ -27,8 +27,10 @@ public sealed class InSongEndToEndTests : HeadlessTest
         Assert.Equal(game.playerNoteCount, run.perfect);
         Assert.Equal(0, game.missCount);
         Assert.Equal(
-            SongRun.FormatResult("tutorial", DifficultMode.easy, game.playerNoteCount, game.playerNoteCount, 0, 0, 0, 0),
+            SongRun.FormatResult(new SongRun.Result("tutorial", DifficultMode.easy, game.playerNoteCount, game.playerNoteCount,
+                0, 0, 0, 0, game.score, 100f, 3, Won: true)),
             run.ResultLine);
+        Assert.True(game.score > 0);
         Assert.Empty(Errors);
     }
 

@@ -99,6 +99,18 @@ public sealed class SceneManager
         return op;
     }
 
+    /// <summary>
+    /// Drops an asynchronous load that has not activated its scene; it completes as failed, so whatever waits on
+    /// it goes on. False when the load is not pending (already activated, failed or cancelled).
+    /// </summary>
+    public bool CancelAsyncLoad(SceneLoadOperation op)
+    {
+        if (!asyncLoads.Remove(op)) return false;
+        op.Failed = true;
+        op.Complete();
+        return true;
+    }
+
     /// <summary>One preparation step for each asynchronous load; called once a frame before Update.</summary>
     internal void AdvanceAsyncLoads()
     {

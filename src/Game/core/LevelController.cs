@@ -373,13 +373,7 @@ public sealed class LevelController : Behaviour
         saveHighScore(prefix + "week-" + currentScoreWeek.ToString(CultureInfo.InvariantCulture), currentWeekScore);
     }
 
-    private static void DefaultSaveHighScore(string name, int score)
-    {
-        string key = "high_score_" + name;
-        if (score <= Prefs.GetInt(key, 0)) return;
-        Prefs.SetInt(key, score);
-        Prefs.Save();
-    }
+    private static void DefaultSaveHighScore(string name, int score) => GameStatic.saveHighScore(name, score);
 
     /// <summary>After a story song the next song is unlocked for free play only when this is true.</summary>
     public bool CanUnlockSong() => gameMode == GameMode.StoryMode && !isTryWeek;

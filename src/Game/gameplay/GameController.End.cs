@@ -1,37 +1,315 @@
+using System.Collections;
+using System.Globalization;
 using Engine;
+using Game.Core;
+using Game.Menus;
+using Game.Online;
+using Platform.Analytics;
 
 namespace Game.Gameplay;
 
-/// <summary>How a song ends: run out, lost, revived, and the ways out of the song scene.</summary>
+/// <summary>
+/// How a song ends: it runs out (end animations, then the result panel), health runs out (lose animations, then
+/// the revive offer or the game-over panel), a revive continues it, and the ways out of the song scene: the next
+/// song, a replay, a reload, or a menu scene.
+/// </summary>
 public partial class GameController
 {
-    /// <summary>Health ran out.</summary>
-    public void PreGameOver() { }
+    /// <summary>The song scene.</summary>
+    public const string GameScene = "Game";
 
-    /// <summary>The song is lost.</summary>
-    public void gameOver() { }
+    /// <summary>Story mode's menu.</summary>
+    public const string HomeScene = "Home";
 
-    /// <summary>Continue after a revive.</summary>
-    public void Revival() { }
+    /// <summary>The other modes' menu.</summary>
+    public const string LevelSelectScene = "LevelSelect";
 
-    /// <summary>Continue after a finished song.</summary>
-    public void NextLevel() { }
+    /// <summary>The song scene loading in the background with its activation held, once started.</summary>
+    public SceneLoadOperation? nextSceneLoad;
 
-    public void PreviousLevel() { }
+    /// <summary>The song was lost for good (the game-over panel shows); a revive is no longer possible.</summary>
+    public bool isSongLost;
 
-    /// <summary>Play again.</summary>
-    public void ReplayLevel() { }
+    /// <summary>A way out of the scene (next, previous, replay, home, reload) has started; later requests are ignored.</summary>
+    public bool isLeavingScene;
 
-    /// <summary>Leave to a menu scene.</summary>
-    public void GoToHome() { }
+    /// <summary>Fired once when the song is lost for good.</summary>
+    public event Action? onSongLost;
 
-    /// <summary>Load the song scene again at once.</summary>
-    public void ReloadScene() { }
+    /// <summary>The progression event name of the current song: "song_index_" and its index in the list.</summary>
+    public static string ProgressionName()
+    {
+        var selection = LevelController.ins;
+        int index = IsAlive(selection) ? selection!.currentSongId : 0;
+        return "song_index_" + index.ToString(CultureInfo.InvariantCulture);
+    }
 
-    /// <summary>Starts loading the song scene in the background, activation held.</summary>
-    public void StartLoadNextLevel() { }
+    /// <summary>The song clock reports the end: the end animations run, then the result panel shows.</summary>
+    public void EndSong()
+    {
+        if (gameState == GameState.PRE_GAME_OVER) return;
+        Log.Info("Song end. Start bonus time");
+        gameState = GameState.PRE_GAME_OVER;
+        StopStartSequence();
+        if (!IsAlive(mapData) || mapData!.listEndAnimation.Count == 0)
+        {
+            EndSongFinish();
+            return;
+        }
+        isAnimationDone = false;
+        animationRoutine = StartRoutine(EndSequenceCor(mapData.listEndAnimation, EndSongFinish));
+    }
 
-    public void NextLevelCorFinish() { }
+    // The end and lose sequences differ only in their animations and their finishing step.
+    private IEnumerator EndSequenceCor(List<GameObject?> animations, Action finish)
+    {
+        AdsManager.Instance?.showBannerView();
+        if (IsAlive(gameUI)) gameUI!.StartAnimation();
+        onAnimationDone = finish;
+        FocusCharacter(null);
+        AudioManager2.Instance.PlayBGMusic(IsAlive(mapData) ? mapData!.backgroundMusicEnd : null, true);
+        yield return new WaitForSeconds(1f);
+        for (int i = 0; i < animations.Count; i++)
+        {
+            var o = animations[i];
+            if (IsAlive(o)) yield return RunAnimation(o!);
+        }
+        finish();
+    }
 
-    public void AllowActiveScene() { }
+    /// <summary>The end animations are over (or skipped): the result panel shows and the next scene starts loading.</summary>
+    public void EndSongFinish()
+    {
+        onAnimationDone = null;
+        AudioManager2.Instance.StopBGM();
+        isAnimationDone = true;
+        if (IsAlive(gameUI)) gameUI!.ShowResultScreen();
+        StartLoadNextLevel();
+        if (IsAlive(LevelController.ins)) LevelController.ins!.ResetBoostEffect();
+        AdsManager.Instance?.showBannerView();
+    }
+
+    /// <summary>
+    /// Health ran out. The first song of the list cannot be lost, and a loss is handled once: repeats while the
+    /// song is already over are ignored.
+    /// </summary>
+    public void PreGameOver()
+    {
+        var selection = LevelController.ins;
+        if ((IsAlive(selection) && selection!.currentSongId == 0) || gameState == GameState.GAME_OVER) return;
+        Log.Info("PreGameOver");
+        gameState = GameState.GAME_OVER;
+        StopStartSequence();
+        boxNumPool.ReturnAll();
+        if (!IsAlive(mapData) || mapData!.listLoseAnimation.Count == 0)
+        {
+            PreGameOverFinish();
+        }
+        else
+        {
+            isAnimationDone = false;
+            animationRoutine = StartRoutine(EndSequenceCor(mapData.listLoseAnimation, PreGameOverFinish));
+        }
+        if (IsAlive(musicController)) musicController!.PauseMusic();
+        GameAnalytics.NewProgressionEvent(ProgressionStatus.Fail, ProgressionName(), score);
+        Haptics.HeavyImpact();
+    }
+
+    /// <summary>The lose animations are over: the revive offer while revives remain, else the song is lost.</summary>
+    public void PreGameOverFinish()
+    {
+        onAnimationDone = null;
+        AudioManager2.Instance.StopBGM();
+        isAnimationDone = true;
+        var selection = LevelController.ins;
+        int revivals = IsAlive(selection) ? selection!.numRevival : 0;
+        if (revivals < GameConstants.maxRevival && IsAlive(gameUI)) gameUI!.ShowReplayScreen();
+        else gameOver();
+    }
+
+    /// <summary>The song is lost: the game-over panel shows and the score is recorded.</summary>
+    public void gameOver()
+    {
+        // The revive panel's decline, its failed advert and the screen's advert callbacks can all end the song;
+        // the score must reach the totals once.
+        if (isSongLost) return;
+        isSongLost = true;
+        Log.Info("GameOver");
+        gameState = GameState.GAME_OVER;
+        StopStartSequence();
+        FocusCharacter(null);
+        if (IsAlive(gameUI)) gameUI!.ShowGameOverScreen(IsAlive(mapData) ? mapData!.animCustomGameOver : null);
+        var selection = LevelController.ins;
+        if (IsAlive(selection))
+        {
+            selection!.AddScore(score);
+            selection.ResetBoostEffect();
+            selection.ResetCustomSong();
+        }
+        AdsManager.Instance?.showBannerView();
+        onSongLost?.Invoke();
+    }
+
+    /// <summary>
+    /// Continue after a revive: health refills and play resumes where it stopped. Notes and clocks are kept, so
+    /// the resume path runs (a countdown, then play and music together): the fresh-start path would move the notes
+    /// on screen for one travel time while the music stays paused, and they would reach the line that much early.
+    /// </summary>
+    public void Revival()
+    {
+        if (gameState != GameState.GAME_OVER || isSongLost) return;
+        var selection = LevelController.ins;
+        if (IsAlive(selection)) selection!.numRevival++;
+        if (IsAlive(healthBar)) healthBar!.RefillFull();
+        startGame(0);
+    }
+
+    /// <summary>Continue after a finished song: the score is recorded and the next song (or a menu) follows.</summary>
+    public void NextLevel()
+    {
+        if (!BeginLeaving()) return;
+        gameState = GameState.PRE_GAME_OVER;
+        GameAnalytics.NewProgressionEvent(ProgressionStatus.Complete, ProgressionName(), score);
+        var selection = LevelController.ins;
+        if (!IsAlive(selection))
+        {
+            GoToHomeNow();
+            return;
+        }
+        selection!.AddScore(score);
+        var next = selection.NextSong();
+        if (next is null)
+        {
+            GoToHomeNow();
+            return;
+        }
+        if (selection.CanUnlockSong()) GameStatic.setSongStatus(next.id ?? "", 1);
+        StartRoutine(NextLevelCor());
+    }
+
+    public void PreviousLevel()
+    {
+        if (!BeginLeaving()) return;
+        gameState = GameState.PRE_GAME_OVER;
+        var selection = LevelController.ins;
+        if (IsAlive(selection)) selection!.AddScore(score);
+        if (IsAlive(selection) && selection!.PreviousSong() is not null) StartRoutine(NextLevelCor());
+        else GoToHomeNow();
+    }
+
+    /// <summary>Play again: the current song in free play, the week's first song in the other modes.</summary>
+    public void ReplayLevel()
+    {
+        if (!BeginLeaving()) return;
+        gameState = GameState.PRE_GAME_OVER;
+        var selection = LevelController.ins;
+        if (IsAlive(selection) && selection!.ReplaySong() is not null) StartRoutine(NextLevelCor());
+        else GoToHomeNow();
+    }
+
+    // A double press, or two panels answering in the same frame, must not skip a song or record a score twice.
+    private bool BeginLeaving()
+    {
+        if (isLeavingScene) return false;
+        isLeavingScene = true;
+        return true;
+    }
+
+    private IEnumerator NextLevelCor()
+    {
+        AlphaLoading.Instance.StartLoading(0.5f);
+        yield return new WaitForSeconds(0.6f);
+        AudioManager2.Instance.StopBGM();
+        ShowInterstitialThen(NextLevelCorFinish);
+    }
+
+    // One paced interstitial, then the action: at once when none is shown, when it closes otherwise.
+    private static void ShowInterstitialThen(Action then)
+    {
+        var ads = AdsManager.Instance;
+        if (ads is null)
+        {
+            then();
+            return;
+        }
+        ads.ShowAdsAndLoading(true, shown => { if (!shown) then(); }, then);
+    }
+
+    /// <summary>The next scene is ready to start: the boost offer first after a replay from the game-over panel.</summary>
+    public virtual void NextLevelCorFinish()
+    {
+        AllowActiveScene();
+    }
+
+    /// <summary>Lets the background load of the song scene activate it.</summary>
+    public void AllowActiveScene()
+    {
+        // Every way here starts the load first; should one not, it is started now rather than never activating.
+        StartLoadNextLevel();
+        if (nextSceneLoad is not null) nextSceneLoad.AllowSceneActivation = true;
+        AlphaLoading.Instance.StartLoading(0.5f);
+    }
+
+    /// <summary>Starts loading the song scene in the background with its activation held; a second call does nothing.</summary>
+    public void StartLoadNextLevel()
+    {
+        if (nextSceneLoad is not null) return;
+        nextSceneLoad = EngineLoop.Current.Scenes.LoadSceneAsync(GameScene);
+        if (nextSceneLoad is not null) nextSceneLoad.AllowSceneActivation = false;
+    }
+
+    /// <summary>Loads the song scene again at once.</summary>
+    public void ReloadScene()
+    {
+        if (!BeginLeaving()) return;
+        AudioManager2.Instance.StopBGM();
+        EngineLoop.Current.Scenes.LoadScene(GameScene);
+    }
+
+    /// <summary>Leaves to the menu scene of the mode (or of the live event).</summary>
+    public void GoToHome()
+    {
+        if (!BeginLeaving()) return;
+        GoToHomeNow();
+    }
+
+    private void GoToHomeNow()
+    {
+        gameState = GameState.PRE_GAME_OVER;
+        AudioManager2.Instance.StopBGM();
+        AlphaLoading.Instance.StartLoading(0.5f);
+        AdsManager.Instance?.showBannerView();
+        StartRoutine(GoToHomeCor());
+    }
+
+    /// <summary>The menu scene a song returns to: the live event's own, else story mode's or the song list's.</summary>
+    public static string HomeSceneFor(LevelController? selection)
+    {
+        if (selection is null) return LevelSelectScene;
+        if (!string.IsNullOrEmpty(selection.eventId)) return selection.eventId;
+        return selection.gameMode == GameMode.StoryMode ? HomeScene : LevelSelectScene;
+    }
+
+    private IEnumerator GoToHomeCor()
+    {
+        yield return new WaitForSeconds(1f);
+        var selection = LevelController.ins;
+        string target = HomeSceneFor(IsAlive(selection) ? selection : null);
+        ShowInterstitialThen(() => LoadMenuScene(target));
+    }
+
+    private void LoadMenuScene(string target)
+    {
+        // The song scene preloaded for a next song is not wanted any more.
+        CancelNextSceneLoad();
+        if (!EngineLoop.Current.Scenes.LoadScene(target))
+            Log.Error("The menu scene " + target + " cannot be opened; the song scene stays");
+    }
+
+    private void CancelNextSceneLoad()
+    {
+        if (nextSceneLoad is null || nextSceneLoad.AllowSceneActivation) return;
+        if (EngineLoop.HasCurrent) EngineLoop.Current.Scenes.CancelAsyncLoad(nextSceneLoad);
+        nextSceneLoad = null;
+    }
 }

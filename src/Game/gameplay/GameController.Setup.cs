@@ -108,8 +108,13 @@ public partial class GameController
 
         if (IsAlive(mapData)) AddTick(mapData!);
 
-        // The health bar's death event and per-stage reset, and the chart note event routers, are not built yet;
-        // their hook-ups come with them.
+        if (IsAlive(healthBar))
+        {
+            healthBar!.onDie.RemoveListener(preGameOverHandler!);
+            healthBar.onDie.AddListener(preGameOverHandler!);
+            healthBar.Reset(mapData);
+        }
+        // The chart note event routers are not built yet; their hook-up comes with them.
 
         if (IsAlive(mainCamera))
         {

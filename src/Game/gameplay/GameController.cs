@@ -2,6 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Game.Core;
+using Game.Menus;
+using Game.Online;
+using Platform.Analytics;
 
 namespace Game.Gameplay;
 
@@ -158,6 +161,7 @@ public partial class GameController : Behaviour
     private Routine? countdownRoutine;
     private int countdownGeneration;
     private readonly Func<bool> leadInCovered;
+    private Action? preGameOverHandler;
 
     public GameController()
     {
@@ -170,6 +174,9 @@ public partial class GameController : Behaviour
     protected override void Awake()
     {
         THIS = this;
+        if (IsAlive(GameStatic.ins)) GameStatic.ins!.gameController = this;
+        sceneStartTime = Time.TimeSinceStart;
+        preGameOverHandler = PreGameOver;
         lanePressHandlers = new Action[4];
         for (int lane = 0; lane < lanePressHandlers.Length; lane++)
         {
@@ -199,8 +206,10 @@ public partial class GameController : Behaviour
         {
             initGame(song, "", false);
         }
+        AlphaLoading.Instance.EndLoading(0.5f);
         if (IsAlive(gameUI)) gameUI!.UpdateScoreInfo();
         AudioManager2.Instance.StopBGM();
+        GameAnalytics.NewProgressionEvent(ProgressionStatus.Start, ProgressionName());
     }
 
     protected override void OnDestroy()
@@ -208,6 +217,9 @@ public partial class GameController : Behaviour
         Tweens.Kill(this);
         if (IsAlive(musicController)) musicController!.Dispose();
         UnbindLaneKeys();
+        CancelNextSceneLoad();
+        if (IsAlive(healthBar)) healthBar!.onDie.RemoveListener(preGameOverHandler!);
+        if (IsAlive(GameStatic.ins) && ReferenceEquals(GameStatic.ins!.gameController, this)) GameStatic.ins.gameController = null;
         if (ReferenceEquals(THIS, this)) THIS = null;
     }
 
@@ -233,7 +245,8 @@ public partial class GameController : Behaviour
         if (IsAlive(gameUI)) gameUI!.EndAnimation();
         isGameStarted = true;
         if (mode > 0 && IsAlive(music)) music!.SetCanGenerateNextNote(true);
-        BeginStartSequence(isPause: false);
+        // A revive (mode 0) continues notes that have moved: it takes the resume path, as after a pause.
+        BeginStartSequence(isPause: mode == 0 && elapsedPlayTime > 0);
     }
 
     private void BeginStartSequence(bool isPause)
@@ -306,6 +319,7 @@ public partial class GameController : Behaviour
         gameState = GameState.PREPARING;
         if (isGameStarted) BeginStartSequence(isPause: elapsedPlayTime > 0);
         else startGame(1);
+        AdsManager.Instance?.hideBannerView(false);
     }
 
     public void PauseTutorial()
@@ -331,6 +345,9 @@ public partial class GameController : Behaviour
     /// <summary>Skips the running stage sequence: its finishing step runs once, the sequence objects hide.</summary>
     public void SkipAnimation()
     {
+        // The screen's play-time objects show before the finishing step runs, so that a finishing step that opens
+        // a panel (the result after skipped end animations) is not covered by them again.
+        if (IsAlive(gameUI)) gameUI!.EndAnimation();
         onAnimationDone?.Invoke();
         if (animationRoutine is not null) StopRoutine(animationRoutine);
         if (IsAlive(mapData))
@@ -339,7 +356,6 @@ public partial class GameController : Behaviour
             HideAll(mapData.listEndAnimation);
             HideAll(mapData.listLoseAnimation);
         }
-        if (IsAlive(gameUI)) gameUI!.EndAnimation();
     }
 
     private static void HideAll(List<GameObject?> objects)
@@ -399,6 +415,7 @@ public partial class GameController : Behaviour
         safePositionY = 1000f;
         isFocusLocked = false;
         isMusicStarted = false;
+        PlayCounter.IncreasePlaySongCount();
     }
 
     /// <summary><see cref="_Replay"/>, then the song may start again.</summary>
@@ -429,30 +446,6 @@ public partial class GameController : Behaviour
     {
         if (destroy) pool.DestroyAll();
         else pool.ReturnAll();
-    }
-
-    /// <summary>The song has reached its end: nothing moves any more.</summary>
-    public void EndSong()
-    {
-        if (gameState == GameState.PRE_GAME_OVER) return;
-        gameState = GameState.PRE_GAME_OVER;
-        StopStartSequence();
-        Log.Info("End song " + songID);
-    }
-
-    /// <summary>Frames a character (none: the centre). Only the focus timer and the choice are kept here; the stage slide comes with the camera focus.</summary>
-    public void FocusCharacter(Character? character)
-    {
-        focusedCharacter = character;
-        focusTimer = 0;
-    }
-
-    /// <summary>Runs once per note when its head first reaches the tap line.</summary>
-    public void UpdateFocusByBox(BoxBase box)
-    {
-        if (box.isTriggerPerfect) return;
-        if (!box.isTouched && box.previousBox is not null && !box.previousBox.isTouched) SetVoiceVolume(0f);
-        box.isTriggerPerfect = true;
     }
 
     private void SetVoiceVolume(float volume)

@@ -24,7 +24,7 @@ public class GameUI : Behaviour
     public virtual void ShowResultScreen() => SetTapAreaActive(false);
 
     /// <summary>The song is lost: the game-over panel shows, with the stage's own losing animation when it has one.</summary>
-    public virtual void ShowGameOverScreen(Animator? custom) { }
+    public virtual void ShowGameOverScreen(AnimatorController? custom) { }
 
     /// <summary>Health ran out and revives remain: the revive offer shows.</summary>
     public virtual void ShowReplayScreen() { }

@@ -6,9 +6,9 @@ namespace Game.Gameplay;
 
 /// <summary>
 /// Plays one song from the command line: selects it in free play at a difficulty, opens the song scene "Game"
-/// directly, optionally lets the autoplay bot play, and when the song ends counts the player's notes and their
-/// ratings into one result line. Bad input (an unknown song, a chart without notes, a missing stage) fails the
-/// run with a logged error instead of a result.
+/// directly, optionally lets the autoplay bot play, and when the song ends (finished, or lost for good) counts the
+/// player's notes, their ratings, the score and the outcome into one result line. Bad input (an unknown song, a
+/// chart without notes, a missing stage) fails the run with a logged error instead of a result.
 /// </summary>
 public sealed class SongRun : Behaviour
 {
@@ -22,6 +22,9 @@ public sealed class SongRun : Behaviour
     public DifficultMode difficulty = DifficultMode.normal;
     public IAutoplayInput? autoplay;
 
+    /// <summary>The run quits the engine once it has its result (headless); in the window the end screens stay.</summary>
+    public bool quitWhenDone = true;
+
     public int perfect;
     public int good;
     public int cool;
@@ -33,7 +36,10 @@ public sealed class SongRun : Behaviour
     /// <summary>The run could not play the song; the reason was logged as an error.</summary>
     public bool IsFailed { get; private set; }
 
-    /// <summary>"result song=ID difficulty=D notes=N perfect=P good=G cool=C bad=B miss=M", once finished.</summary>
+    /// <summary>
+    /// "result song=ID difficulty=D notes=N perfect=P good=G cool=C bad=B miss=M score=S accuracy=A stars=K
+    /// outcome=won|lost", once finished.
+    /// </summary>
     public string? ResultLine { get; private set; }
 
     private GameController? watched;
@@ -44,7 +50,7 @@ public sealed class SongRun : Behaviour
     /// when the song is unknown or the scene cannot open. The run quits the engine when the song has ended or
     /// failed.
     /// </summary>
-    public static SongRun? Begin(EngineLoop loop, string songId, DifficultMode difficulty, IAutoplayInput? autoplay)
+    public static SongRun? Begin(EngineLoop loop, string songId, DifficultMode difficulty, IAutoplayInput? autoplay, bool quitWhenDone = true)
     {
         GameBoot.Configure(loop);
         var selection = EnsureSelection(loop);
@@ -62,6 +68,7 @@ public sealed class SongRun : Behaviour
         run.songId = songId;
         run.difficulty = difficulty;
         run.autoplay = autoplay;
+        run.quitWhenDone = quitWhenDone;
         if (!loop.Scenes.LoadScene(SongScene))
         {
             Log.Error("The song scene " + SongScene + " cannot be opened");
@@ -94,10 +101,14 @@ public sealed class SongRun : Behaviour
         return -1;
     }
 
-    /// <summary>The result line of a finished run.</summary>
-    public static string FormatResult(string songId, DifficultMode difficulty, int notes, int perfect, int good, int cool, int bad, int miss) =>
+    /// <summary>The tally of a finished run.</summary>
+    public readonly record struct Result(string SongId, DifficultMode Difficulty, int Notes, int Perfect, int Good, int Cool,
+        int Bad, int Miss, int Score, float Accuracy, int Stars, bool Won);
+
+    /// <summary>The result line of a finished run; the accuracy has two decimals.</summary>
+    public static string FormatResult(in Result r) =>
         string.Create(CultureInfo.InvariantCulture,
-            $"result song={songId} difficulty={difficulty} notes={notes} perfect={perfect} good={good} cool={cool} bad={bad} miss={miss}");
+            $"result song={r.SongId} difficulty={r.Difficulty} notes={r.Notes} perfect={r.Perfect} good={r.Good} cool={r.Cool} bad={r.Bad} miss={r.Miss} score={r.Score} accuracy={r.Accuracy:0.00} stars={r.Stars} outcome={(r.Won ? "won" : "lost")}");
 
     protected override void Update()
     {
@@ -110,13 +121,19 @@ public sealed class SongRun : Behaviour
             Fail("The song " + songId + " could not be set up; see the errors above");
             return;
         }
-        if (game.gameState == GameState.PRE_GAME_OVER)
-        {
-            ResultLine = FormatResult(songId, difficulty, game.playerNoteCount, perfect, good, cool, bad, game.missCount);
-            IsFinished = true;
-            Log.Info(ResultLine);
-            EngineLoop.Current.Quit();
-        }
+        if (game.isSongLost) Finish(game, won: false);
+        else if (game.gameState == GameState.PRE_GAME_OVER) Finish(game, won: true);
+    }
+
+    private void Finish(GameController game, bool won)
+    {
+        var music = game.musicController;
+        int stars = IsAlive(music) ? music!.GetGameStarByNotePass(game.playerBoxPassCount) : 0;
+        ResultLine = FormatResult(new Result(songId, difficulty, game.playerNoteCount, perfect, good, cool, bad,
+            game.missCount, game.score, game.GetAccuracy(), stars, won));
+        IsFinished = true;
+        Log.Info(ResultLine);
+        if (quitWhenDone) EngineLoop.Current.Quit();
     }
 
     private void Watch(GameController game)
