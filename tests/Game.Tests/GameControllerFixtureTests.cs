@@ -58,17 +58,25 @@ public abstract class GameControllerFixtureTests : HeadlessTest
 
     protected static ChartNote[] Row(params ChartNote[] notes) => notes;
 
-    /// <summary>Opens the song scene on a chart and a silent clip; the scene sets the song up on its first frame.</summary>
-    protected void OpenSong(string chart, double clipSeconds = 30, DifficultMode difficulty = DifficultMode.normal)
+    /// <summary>
+    /// Opens the song scene on a chart and a silent clip; the scene sets the song up on its first frame. The
+    /// fixture song stands at <paramref name="songIndex"/> of the list, after placeholder songs (the first song of
+    /// a list cannot be lost).
+    /// </summary>
+    protected void OpenSong(string chart, double clipSeconds = 30, DifficultMode difficulty = DifficultMode.normal,
+        int songIndex = 0, GameMode mode = GameMode.FreePlay)
     {
         string name = difficulty == DifficultMode.normal ? FixtureSongId : FixtureSongId + "-" + difficulty;
         File.WriteAllText(Path.Combine(DataDir, name + ".json"), chart);
         GameBoot.Configure(Loop);
         Selection = new GameObject("LevelController").AddComponent<LevelController>();
-        Selection.listSong = new List<Song> { new(FixtureSongId, FixtureSongId, "Fixture", "Singer", true, false, true, false) };
+        Selection.listSong = new List<Song>();
+        for (int i = 0; i < songIndex; i++)
+            Selection.listSong.Add(new("earlier-" + i, "earlier-" + i, "Earlier", "Singer", true, false, true, false));
+        Selection.listSong.Add(new(FixtureSongId, FixtureSongId, "Fixture", "Singer", true, false, true, false));
         Selection.gameDifficultMode = difficulty;
         Selection.customAudioClip = TestAudio.Clip(clipSeconds);
-        Selection.StartGame(GameMode.FreePlay, FixtureSongId, false);
+        Selection.StartGame(mode, FixtureSongId, false);
         Assert.True(Loop.Scenes.LoadScene("Game"));
         Frames(2);
         Game = GameController.THIS!;
