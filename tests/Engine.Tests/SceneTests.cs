@@ -172,6 +172,23 @@ public sealed class SceneTests : HeadlessTest
     }
 
     [Fact]
+    public void A_held_async_load_can_be_cancelled_and_never_activates()
+    {
+        Loop.Scenes.Register("Slow", new SlowSource(1));
+        var op = Loop.Scenes.LoadSceneAsync("Slow")!;
+        op.AllowSceneActivation = false;
+        Frames(3);
+
+        Assert.True(Loop.Scenes.CancelAsyncLoad(op));
+        Assert.True(op.IsDone);
+        Assert.True(op.Failed);
+        op.AllowSceneActivation = true;
+        Frames(2);
+        Assert.Null(GameObject.Find("Slow"));
+        Assert.False(Loop.Scenes.CancelAsyncLoad(op));
+    }
+
+    [Fact]
     public void A_routine_can_wait_for_an_async_scene_load()
     {
         Loop.Scenes.Register("Slow", new SlowSource(2));
