@@ -27,6 +27,7 @@ public sealed class AdsManagerTests : HeadlessTest
 
     public AdsManagerTests()
     {
+        GameBoot.Configure(Loop);
         GameConstants.RestoreDefaults();
         GameAnalytics.Clear();
         AdvertPlatform.Current = AdvertPlatform.CreateDesktop(settings);
@@ -118,6 +119,8 @@ public sealed class AdsManagerTests : HeadlessTest
         Assert.False(AlphaLoading.Instance.IsFinishing);
         Assert.False(ads.isShowBanner);
         Assert.Single(AdvertScreen.Open);
+        Frames(1);
+        Assert.True(Host.Renderer.LastFrameGlyphDraws > 0); // the advert card and its countdown are drawn
 
         WatchToEnd();
 
@@ -130,6 +133,7 @@ public sealed class AdsManagerTests : HeadlessTest
         var shown = Assert.Single(AdEvents());
         Assert.Equal((AdAction.Show, AdType.Interstitial, "net-primary", "inter-unit"), (shown.Action, shown.AdType, shown.Network, shown.Placement));
         Assert.Contains(GameAnalytics.Events, e => e.Kind == AnalyticsEventKind.Design && e.Name == "Ads:ShowAds:NotMain" && e.Value == 1f);
+        Assert.Empty(Errors);
     }
 
     [Fact]
