@@ -414,6 +414,24 @@ public sealed class AdsManagerTests : HeadlessTest
         Assert.Empty(Errors);
     }
 
+    [Fact]
+    public void Removing_adverts_during_the_run_stops_interstitials_but_not_rewarded_adverts()
+    {
+        var ads = Make();
+        Jump(100);
+
+        ads.RemoveAdsSuccess();
+        var results = new List<bool>();
+        ads.ShowAdsAndLoading(true, results.Add, null);
+        int successes = 0;
+        ads.ShowRewardedAd(() => successes++, null, null, true);
+        WatchToEnd();
+
+        Assert.Equal(new[] { false }, results);
+        Assert.Equal(1, successes);
+        Assert.Equal(0, Prefs.GetInt(AdsManager.RemoveAdsKey, 0)); // the stored flag is the purchase's to write
+    }
+
     // ---- Creation ----
 
     [Fact]
