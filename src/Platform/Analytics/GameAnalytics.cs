@@ -1,9 +1,75 @@
+using Engine;
+
 namespace Platform.Analytics;
 
-/// <summary>The analytics SDK's calls. Placeholder: events go nowhere yet.</summary>
+/// <summary>
+/// The analytics service of the desktop: progression, design and advert events are appended, one line each, to
+/// <see cref="FileName"/> in the data folder, and the latest <see cref="MaxKept"/> are kept in memory (tests read them).
+/// A log that cannot be written is reported once and the game goes on.
+/// </summary>
 public static class GameAnalytics
 {
-    public static void NewProgressionEvent(ProgressionStatus status, string name) { }
+    public const string FileName = "analytics.log";
+    public const int MaxKept = 500;
 
-    public static void NewProgressionEvent(ProgressionStatus status, string name, int score) { }
+    private static readonly object gate = new();
+    private static readonly List<AnalyticsEvent> kept = new();
+    private static string? failedPath;
+
+    /// <summary>The events kept so far, oldest first (a copy).</summary>
+    public static IReadOnlyList<AnalyticsEvent> Events
+    {
+        get { lock (gate) return kept.ToArray(); }
+    }
+
+    public static void Clear()
+    {
+        lock (gate) kept.Clear();
+    }
+
+    public static void NewProgressionEvent(ProgressionStatus status, string name) =>
+        Record(new AnalyticsEvent(AnalyticsEventKind.Progression, name ?? "", Status: status));
+
+    public static void NewProgressionEvent(ProgressionStatus status, string name, int score) =>
+        Record(new AnalyticsEvent(AnalyticsEventKind.Progression, name ?? "", Status: status, Score: score));
+
+    public static void NewDesignEvent(string eventName) =>
+        Record(new AnalyticsEvent(AnalyticsEventKind.Design, eventName ?? ""));
+
+    public static void NewDesignEvent(string eventName, float value) =>
+        Record(new AnalyticsEvent(AnalyticsEventKind.Design, eventName ?? "", Value: value));
+
+    public static void NewAdEvent(AdAction action, AdType type, string network, string placement) =>
+        Record(new AnalyticsEvent(AnalyticsEventKind.Ad, "ad", Action: action, AdType: type, Network: network ?? "", Placement: placement ?? ""));
+
+    private static void Record(AnalyticsEvent e)
+    {
+        lock (gate)
+        {
+            if (kept.Count >= MaxKept) kept.RemoveAt(0);
+            kept.Add(e);
+        }
+        Append(e);
+    }
+
+    private static void Append(AnalyticsEvent e)
+    {
+        if (!EngineLoop.HasCurrent) return;
+        string path = Path.Combine(EngineLoop.Current.Options.DataDirectory, FileName);
+        string line = DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture)
+                      + "\t" + e.ToLine() + Environment.NewLine;
+        try
+        {
+            lock (gate) File.AppendAllText(path, line);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            lock (gate)
+            {
+                if (failedPath == path) return;
+                failedPath = path;
+            }
+            Log.Error($"Analytics log {path} could not be written ({ex.Message}); events are kept in memory only.");
+        }
+    }
 }

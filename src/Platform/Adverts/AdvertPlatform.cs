@@ -1,0 +1,26 @@
+namespace Platform.Adverts;
+
+/// <summary>The advert providers the game talks to and the settings they were made with.</summary>
+public sealed class AdvertPlatform
+{
+    public AdvertPlatform(IPrimaryAdvertSdk primary, IFallbackAdvertSdk fallback, AdvertSettings settings)
+    {
+        Primary = primary;
+        Fallback = fallback;
+        Settings = settings;
+    }
+
+    public IPrimaryAdvertSdk Primary { get; }
+    public IFallbackAdvertSdk Fallback { get; }
+    public AdvertSettings Settings { get; }
+
+    /// <summary>The providers the advert manager uses when it starts; null makes the desktop ones from the settings then.</summary>
+    public static AdvertPlatform? Current { get; set; }
+
+    /// <summary>The simulated desktop providers, sharing one set of settings.</summary>
+    public static AdvertPlatform CreateDesktop(AdvertSettings? settings = null)
+    {
+        settings ??= AdvertSettings.Load();
+        return new AdvertPlatform(new SimulatedPrimaryAdvertSdk(settings), new SimulatedFallbackAdvertSdk(settings), settings);
+    }
+}

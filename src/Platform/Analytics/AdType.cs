@@ -1,0 +1,8 @@
+namespace Platform.Analytics;
+
+public enum AdType
+{
+    Interstitial,
+    RewardedVideo,
+    Banner,
+}

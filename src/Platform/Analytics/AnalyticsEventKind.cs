@@ -1,0 +1,8 @@
+namespace Platform.Analytics;
+
+public enum AnalyticsEventKind
+{
+    Progression,
+    Design,
+    Ad,
+}

@@ -1,0 +1,114 @@
+using System.Text.Json;
+using Engine;
+
+namespace Platform.Settings;
+
+/// <summary>
+/// Settings of the build (advert unit ids, network names, advert availability and so on), none built into the code.
+/// A value is looked up, first to last: a value set from code (tests), the environment variable "RHYTHM_" + the name
+/// in upper case, then the flat JSON object in <see cref="FileName"/> in the data folder.
+/// </summary>
+public static class PlatformSettings
+{
+    public const string FileName = "settings.json";
+    public const string EnvironmentPrefix = "RHYTHM_";
+
+    private static readonly Dictionary<string, string?> overrides = new(StringComparer.Ordinal);
+    private static readonly object gate = new();
+    private static string? loadedFile;
+    private static Dictionary<string, string> fileValues = new(StringComparer.Ordinal);
+
+    /// <summary>The variable that carries a setting in the environment ("ads_available" is RHYTHM_ADS_AVAILABLE).</summary>
+    public static string EnvironmentName(string name) => EnvironmentPrefix + name.ToUpperInvariant();
+
+    /// <summary>The setting's text, or null when nothing sets it.</summary>
+    public static string? Get(string name)
+    {
+        lock (gate)
+        {
+            if (overrides.TryGetValue(name, out string? set)) return set;
+        }
+        string? env = Environment.GetEnvironmentVariable(EnvironmentName(name));
+        if (!string.IsNullOrEmpty(env)) return env;
+        return FromFile(name);
+    }
+
+    public static string GetString(string name, string fallback) => Get(name) is { Length: > 0 } value ? value : fallback;
+
+    public static float GetFloat(string name, float fallback)
+    {
+        string? text = Get(name);
+        if (text is null) return fallback;
+        if (float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float value)
+            && float.IsFinite(value))
+            return value;
+        Log.Error($"Setting {name}: '{text}' is not a number; using {fallback}.");
+        return fallback;
+    }
+
+    /// <summary>Sets a value from code, above the environment and the file; null makes the setting read as unset.</summary>
+    public static void Set(string name, string? value)
+    {
+        lock (gate) overrides[name] = value;
+    }
+
+    /// <summary>Forgets the values set from code and the file read so far.</summary>
+    public static void Reset()
+    {
+        lock (gate)
+        {
+            overrides.Clear();
+            loadedFile = null;
+            fileValues = new Dictionary<string, string>(StringComparer.Ordinal);
+        }
+    }
+
+    private static string? FromFile(string name)
+    {
+        if (!EngineLoop.HasCurrent) return null;
+        string path = Path.Combine(EngineLoop.Current.Options.DataDirectory, FileName);
+        lock (gate)
+        {
+            if (!string.Equals(path, loadedFile, StringComparison.Ordinal))
+            {
+                loadedFile = path;
+                fileValues = ReadFile(path);
+            }
+            return fileValues.TryGetValue(name, out string? value) ? value : null;
+        }
+    }
+
+    private static Dictionary<string, string> ReadFile(string path)
+    {
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (!File.Exists(path)) return values;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path),
+                new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Log.Error($"Settings file {path}: expected one object of named values; ignored.");
+                return values;
+            }
+            foreach (var property in doc.RootElement.EnumerateObject())
+            {
+                var v = property.Value;
+                switch (v.ValueKind)
+                {
+                    case JsonValueKind.String: values[property.Name] = v.GetString() ?? ""; break;
+                    case JsonValueKind.Number: values[property.Name] = v.GetRawText(); break;
+                    case JsonValueKind.True: values[property.Name] = "true"; break;
+                    case JsonValueKind.False: values[property.Name] = "false"; break;
+                    default: Log.Error($"Settings file {path}: {property.Name} must be a string, number or bool; ignored."); break;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            Log.Error($"Settings file {path} could not be read ({e.Message}); its settings are ignored.");
+            values.Clear();
+        }
+        return values;
+    }
+}
