@@ -112,7 +112,9 @@ public sealed class ResourceCacheTests : ContentFixtureTest
 
         Loop.Resources.AddRoot(FixtureContent);
         Assert.Same(Loop.Resources.Load<Sprite>("sprites/dot"), Resources.Load<Sprite>("sprites/dot"));
-        Assert.Equal(new[] { "Hud", "Note", "Spawner" }, Resources.LoadAll<Template>("templates").Select(t => t.Name));
+        // The pack's templates join the built-in ones of the same folder.
+        Assert.Equal(new[] { "AlphaLoadingCanvas", "Hud", "Note", "SceneLoadingCanvas", "Spawner" },
+            Resources.LoadAll<Template>("templates").Select(t => t.Name));
         Assert.Equal(FixtureContent, Loop.Resources.Roots[0]);
     }
 
