@@ -190,8 +190,12 @@ public sealed class SongEndTests : GameControllerFixtureTests
         Game.NextLevel();
         Assert.Equal(300, Selection.currentScore);
 
+        Assert.NotNull(EngineObject.FindObjectOfType<Game.Menus.AlphaLoading>());
         StepUntil(() => Loop.Scenes.ActiveScene.Name == GameController.LevelSelectScene, 180);
         Assert.Null(GameController.THIS);
+        // The menu fades the loading overlay out.
+        Frames(60);
+        Assert.Null(EngineObject.FindObjectOfType<Game.Menus.AlphaLoading>());
     }
 
     [Fact]
