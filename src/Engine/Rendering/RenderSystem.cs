@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// Draws each frame: the world sprites through the main camera, sorted by layer, order and hierarchy, then the
+/// Draws each frame: the world sprites (and particle bursts) through the main camera, sorted by layer, order and hierarchy, then the
 /// screen canvases by their sorting order. Renderers, cameras and canvases register themselves while enabled,
 /// so a frame visits only what is visible and sorts only after something changed.
 /// </summary>
@@ -26,7 +26,11 @@ public sealed class RenderSystem
         this.loop = loop;
         Backend = backend;
         UIEvents = new UIEventHandler(this);
+        Particles = new ParticleSimulation(loop);
     }
+
+    /// <summary>The particle systems with particles alive, moved on each frame and drawn among the sprites.</summary>
+    internal ParticleSimulation Particles { get; }
 
     public IRenderBackend Backend { get; }
 
@@ -85,7 +89,22 @@ public sealed class RenderSystem
         if (spriteHoles > 0) CompactSprites();
         if (orderDirty) SortSprites();
         var view = camera.GetView(Backend.ScreenWidth, Backend.ScreenHeight);
-        for (int i = 0; i < sprites.Count; i++) sprites[i]!.Draw(Backend, view);
+        var particles = Particles;
+        if (particles.Count == 0)
+        {
+            for (int i = 0; i < sprites.Count; i++) sprites[i]!.Draw(Backend, view);
+            return;
+        }
+        // Both lists are in drawing order, so one merged pass puts each burst between the right sprites.
+        particles.Sort();
+        int p = 0;
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var sprite = sprites[i]!;
+            while (p < particles.Count && ParticleSimulation.DrawsBefore(particles[p], sprite)) particles[p++].Draw(Backend, view);
+            sprite.Draw(Backend, view);
+        }
+        while (p < particles.Count) particles[p++].Draw(Backend, view);
     }
 
     /// <summary>Sizes top-level canvases to the window and puts them in sorting order (stable for equal orders).</summary>

@@ -17,6 +17,9 @@ public readonly struct Tween : IEquatable<Tween>
 
     private TweenCore? Live => core is not null && core.Version == version && !core.Killed ? core : null;
 
+    /// <summary>The core while this handle is current, for sequences to take over.</summary>
+    internal TweenCore? LiveCore => Live;
+
     /// <summary>True until the tween finishes or is killed.</summary>
     public bool IsActive => Live is not null;
 
@@ -46,7 +49,7 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>The object <see cref="Tweens.Kill"/> finds this tween by; an engine object that is destroyed stops it.</summary>
     public Tween SetTarget(object? target)
     {
-        if (Live is { } c && c.Kind is TweenKind.Float or TweenKind.DelayedCall) c.Target = target;
+        if (Live is { } c && c.Kind is TweenKind.Float or TweenKind.DelayedCall or TweenKind.Sequence) c.Target = target;
         return this;
     }
 
@@ -57,10 +60,10 @@ public readonly struct Tween : IEquatable<Tween>
         return this;
     }
 
-    /// <summary>Plays <paramref name="count"/> rounds in all (-1 for ever), restarting or going back and forth.</summary>
+    /// <summary>Plays <paramref name="count"/> rounds in all (-1 for ever), restarting or going back and forth; sequences play once.</summary>
     public Tween SetLoops(int count, LoopType type = LoopType.Restart)
     {
-        if (Live is { } c)
+        if (Live is { } c && c.Kind != TweenKind.Sequence)
         {
             c.Loops = count < 0 ? -1 : Math.Max(1, count);
             c.LoopType = type;

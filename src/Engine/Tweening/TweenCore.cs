@@ -27,6 +27,11 @@ internal sealed class TweenCore
     public bool Started;
     public bool Killed;
 
+    // A sequence plays its steps one after another; a step belongs to its sequence, which advances it.
+    public TweenCore? Parent;
+    public List<TweenCore>? Steps; // kept across reuse, so a pooled sequence does not make a new list
+    public int StepIndex;
+
     // Rounding in summed frame steps must not push the last frame of a tween one frame late.
     private const double FinishSlack = 1e-6;
 
@@ -49,50 +54,99 @@ internal sealed class TweenCore
         LoopIndex = 0;
         LoopType = LoopType.Restart;
         Unscaled = Paused = Started = Killed = false;
+        Parent = null;
+        StepIndex = 0;
     }
 
-    /// <summary>Advances by a frame's seconds; sets <see cref="Killed"/> once the tween has finished or stopped.</summary>
-    public void Advance(float dt)
+    /// <summary>True when this sequence holds <paramref name="step"/> among its steps, at any depth.</summary>
+    public bool Contains(TweenCore step)
     {
-        if (Killed || Paused) return;
-        if (TargetGone) { Killed = true; return; }
+        for (var p = step.Parent; p is not null; p = p.Parent)
+            if (ReferenceEquals(p, this)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Advances by a frame's seconds; sets <see cref="Killed"/> once the tween has finished or stopped. Returns
+    /// the part of <paramref name="dt"/> left over after the tween finished on this call (0 otherwise), so that
+    /// the next step of a sequence starts where this one ended rather than on the next frame.
+    /// </summary>
+    public float Advance(float dt)
+    {
+        if (Killed || Paused) return 0f;
+        if (TargetGone) { Killed = true; return dt; }
         if (Delay > 0f)
         {
             Delay -= dt;
-            if (Delay > 0f) return;
+            if (Delay > 0f) return 0f;
             dt = -Delay;
             Delay = 0f;
         }
         if (!Started) Begin();
-        if (Killed) return;
+        if (Killed) return dt;
+        if (Kind == TweenKind.Sequence) return AdvanceSteps(dt);
         if (Duration <= 0f)
         {
             Finish(applyEnd: true);
-            return;
+            return dt;
         }
         Elapsed += dt;
         while (Elapsed >= Duration - FinishSlack)
         {
             if (Loops >= 0 && LoopIndex + 1 >= Loops)
             {
+                float left = (float)Math.Max(0, Elapsed - Duration);
                 Finish(applyEnd: true);
-                return;
+                return left;
             }
             Elapsed = Math.Max(0, Elapsed - Duration);
             LoopIndex++;
         }
         Apply(Progress((float)(Elapsed / Duration)));
+        return 0f;
+    }
+
+    private float AdvanceSteps(float dt)
+    {
+        var steps = Steps;
+        while (steps is not null && StepIndex < steps.Count)
+        {
+            var step = steps[StepIndex];
+            // A step killed through its own handle counts as done and takes no time.
+            float left = step.Killed ? dt : step.Advance(dt);
+            if (!step.Killed) return 0f;
+            dt = left;
+            StepIndex++;
+            if (Killed) return 0f; // a step's callback killed the sequence
+        }
+        Finish(applyEnd: false);
+        return dt;
     }
 
     public void Kill(bool complete)
     {
         if (Killed) return;
-        if (complete)
+        if (complete && Kind == TweenKind.Sequence)
+        {
+            // The remaining steps land on their end values in order, each with its callbacks.
+            Started = true;
+            var steps = Steps;
+            while (steps is not null && StepIndex < steps.Count && !Killed)
+                steps[StepIndex++].Kill(complete: true);
+            if (!Killed) Finish(applyEnd: false);
+        }
+        else if (complete)
         {
             if (!Started && !TargetGone) Begin();
             if (!Killed) Finish(applyEnd: true);
         }
-        else Killed = true;
+        else
+        {
+            Killed = true;
+            var steps = Steps;
+            if (steps is not null)
+                for (int i = StepIndex; i < steps.Count; i++) steps[i].Kill(complete: false);
+        }
     }
 
     private void Begin()
@@ -116,7 +170,7 @@ internal sealed class TweenCore
             // A yoyo that ends on a backward round ends where it began.
             int lastRound = Loops < 0 ? 0 : Math.Max(0, Loops - 1);
             bool endsBack = LoopType == LoopType.Yoyo && (lastRound & 1) == 1;
-            if (Kind != TweenKind.DelayedCall) Apply(endsBack ? 0f : 1f);
+            if (Kind is not (TweenKind.DelayedCall or TweenKind.Sequence)) Apply(endsBack ? 0f : 1f);
         }
         Guard(Callback);
         Guard(Completed);

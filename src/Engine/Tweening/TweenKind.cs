@@ -4,5 +4,5 @@ internal enum TweenKind
 {
     MoveWorld, MoveLocal, MoveAnchored, Scale, Rotate,
     FadeGraphic, FadeSprite, FadeGroup, ColorGraphic, ColorSprite,
-    Float, DelayedCall,
+    Float, DelayedCall, Sequence,
 }

@@ -4,7 +4,8 @@ namespace Engine;
 
 /// <summary>
 /// Runs tweens once a frame after LateUpdate, on game time or, for unscaled tweens, real time. Finished
-/// tweens go back to a pool, so a steady stream of tweens makes no garbage.
+/// tweens go back to a pool, so a steady stream of tweens makes no garbage. Steps of a sequence are run by
+/// their sequence and go back to the pool with it.
 /// </summary>
 public sealed class TweenSystem
 {
@@ -20,7 +21,7 @@ public sealed class TweenSystem
         get
         {
             int n = 0;
-            for (int i = 0; i < active.Count; i++) if (!active[i].Killed) n++;
+            for (int i = 0; i < active.Count; i++) if (!active[i].Killed && active[i].Parent is null) n++;
             return n;
         }
     }
@@ -37,16 +38,24 @@ public sealed class TweenSystem
         for (int i = 0; i < count; i++)
         {
             var t = active[i];
-            if (!t.Killed) t.Advance(t.Unscaled ? unscaled : scaled);
+            if (!t.Killed && t.Parent is null) t.Advance(t.Unscaled ? unscaled : scaled);
         }
+        // Steps leave the list first: their sequence advances them and recycles them, and recycling a
+        // sequence before its steps had left would leave reset steps behind in the list.
         int w = 0;
+        for (int i = 0; i < active.Count; i++)
+        {
+            var t = active[i];
+            if (t.Parent is null) active[w++] = t;
+        }
+        active.RemoveRange(w, active.Count - w);
+        w = 0;
         for (int i = 0; i < active.Count; i++)
         {
             var t = active[i];
             if (t.Killed)
             {
-                t.Reset();
-                pool.Push(t);
+                Recycle(t);
                 continue;
             }
             active[w++] = t;
@@ -54,9 +63,58 @@ public sealed class TweenSystem
         active.RemoveRange(w, active.Count - w);
     }
 
+    private void Recycle(TweenCore t)
+    {
+        var steps = t.Steps;
+        if (steps is not null)
+        {
+            for (int i = 0; i < steps.Count; i++) Recycle(steps[i]);
+            steps.Clear();
+        }
+        t.Reset();
+        pool.Push(t);
+    }
+
+    internal Tween StartSequence() => Start(TweenKind.Sequence, null, Vector4.Zero, 0f);
+
+    /// <summary>
+    /// Moves a tween into a sequence as its next step. Only a tween that has not begun and belongs to no sequence
+    /// can be taken; anything else is logged and left as it was.
+    /// </summary>
+    internal void Append(TweenCore? sequence, TweenCore? step)
+    {
+        if (sequence is null || sequence.Kind != TweenKind.Sequence) return;
+        if (step is null)
+        {
+            Log.Error("A finished or empty tween cannot be added to a sequence.");
+            return;
+        }
+        if (step.Started || step.Parent is not null || ReferenceEquals(step, sequence) || step.Contains(sequence))
+        {
+            Log.Error("A tween that has begun, or already belongs to a sequence, cannot be added to another.");
+            return;
+        }
+        if (sequence.Started && sequence.Steps is not null && sequence.StepIndex >= sequence.Steps.Count)
+        {
+            Log.Error("A step was added to a sequence that has already played all its steps.");
+            return;
+        }
+        step.Parent = sequence;
+        (sequence.Steps ??= new List<TweenCore>(4)).Add(step);
+    }
+
+    /// <summary>A pooled step that only waits, and calls back when it ends if given a callback.</summary>
+    internal TweenCore? NewWait(float seconds, Action? callback)
+    {
+        var tween = Start(TweenKind.DelayedCall, null, Vector4.Zero, seconds);
+        var core = tween.LiveCore;
+        if (core is not null) core.Callback = callback;
+        return core;
+    }
+
     internal Tween Start(TweenKind kind, object? target, Vector4 to, float duration)
     {
-        bool needsTarget = kind is not (TweenKind.Float or TweenKind.DelayedCall);
+        bool needsTarget = kind is not (TweenKind.Float or TweenKind.DelayedCall or TweenKind.Sequence);
         if (needsTarget && target is null)
         {
             Log.Error($"A {kind} tween was started without a target.");
@@ -100,7 +158,7 @@ public sealed class TweenSystem
         for (int i = 0; i < active.Count; i++)
         {
             var t = active[i];
-            if (t.Killed || !Matches(t.Target, target)) continue;
+            if (t.Killed || t.Parent is not null || !MatchesDeep(t, target)) continue;
             t.Kill(complete);
             n++;
         }
@@ -114,7 +172,7 @@ public sealed class TweenSystem
         for (int i = 0; i < active.Count; i++)
         {
             var t = active[i];
-            if (t.Killed || t.Id is null || !t.Id.Equals(id)) continue;
+            if (t.Killed || t.Parent is not null || t.Id is null || !t.Id.Equals(id)) continue;
             t.Kill(complete);
             n++;
         }
@@ -126,7 +184,7 @@ public sealed class TweenSystem
         int n = 0;
         for (int i = 0; i < active.Count; i++)
         {
-            if (active[i].Killed) continue;
+            if (active[i].Killed || active[i].Parent is not null) continue;
             active[i].Kill(complete);
             n++;
         }
@@ -137,7 +195,18 @@ public sealed class TweenSystem
     {
         if (target is null) return false;
         for (int i = 0; i < active.Count; i++)
-            if (!active[i].Killed && Matches(active[i].Target, target)) return true;
+            if (!active[i].Killed && active[i].Parent is null && MatchesDeep(active[i], target)) return true;
+        return false;
+    }
+
+    // A sequence is stopped as a whole when it or any step of it works on the target.
+    private static bool MatchesDeep(TweenCore t, object target)
+    {
+        if (Matches(t.Target, target)) return true;
+        var steps = t.Steps;
+        if (steps is null) return false;
+        for (int i = t.StepIndex; i < steps.Count; i++)
+            if (!steps[i].Killed && MatchesDeep(steps[i], target)) return true;
         return false;
     }
 

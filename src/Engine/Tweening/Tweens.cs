@@ -58,7 +58,10 @@ public static class Tweens
         return Runner.StartCall(seconds, callback);
     }
 
-    /// <summary>Kills the tweens of a target; returns how many.</summary>
+    /// <summary>An empty sequence; add its steps with Append, AppendInterval and AppendCallback.</summary>
+    public static Sequence Sequence() => new(Runner.StartSequence());
+
+    /// <summary>Kills the tweens of a target (and the sequences with a step on it); returns how many.</summary>
     public static int Kill(object? target, bool complete = false) => Runner.Kill(target, complete);
 
     public static int KillById(object? id, bool complete = false) => Runner.KillById(id, complete);

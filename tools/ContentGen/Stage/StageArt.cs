@@ -32,5 +32,6 @@ public static class StageArt
 
         writer.Png("maps/default-map/bg.png", StageBackdrop.Paint());
         WeekBackdrops.WriteAll(writer);
+        HitFeedbackArt.WriteAll(writer);
     }
 }
