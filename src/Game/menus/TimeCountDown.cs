@@ -93,7 +93,8 @@ public class TimeCountDown : Behaviour
         if (!isUpdateText) return;
         if (text is null) text = GetComponent<Text>();
         if (!IsAlive(text)) return;
-        int n = (int)MathF.Ceiling(time);
+        // The last step may land just past 0 before the end comes; the label never counts below 0.
+        int n = Math.Max(0, (int)MathF.Ceiling(time));
         string number = isTimeFormat ? AnimatorUtils.FormatDurationText(n) : n.ToString(CultureInfo.InvariantCulture);
         text!.Value = prefixTxt + number + endTxt;
     }
