@@ -67,6 +67,7 @@ public static class Program
         writer.Png("ui/bar-fill.png", UiArt.BarFill());
         writer.Png("ui/panel.png", UiArt.Panel());
         writer.Png("ui/title-bg.png", UiArt.TitleBackground());
+        UiScreenArt.WriteAll(writer);
         Stage.StageArt.WriteAll(writer);
         Characters.CharacterArt.WriteAll(writer);
 

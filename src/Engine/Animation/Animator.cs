@@ -31,6 +31,8 @@ public sealed class Animator : Behaviour
     private bool fresh; // the state was just entered: its events at time 0 are still to come
     private int generation; // counts state entries, so an event handler's jump stops the rest of the old state's events
     private string? pendingState; // asked for by Play while not running; entered on enable instead of the default
+    private float pendingHeldTime = -1f; // with pendingState: the normalised time PlayHeld asked for
+    private bool held; // PlayHeld froze playback: no time passes, no events or transitions until the next Play
     internal int systemSlot = -1;
 
     public AnimatorController? Controller
@@ -42,6 +44,8 @@ public sealed class Animator : Behaviour
             controller = value;
             binding = value is null ? null : new Binding(value);
             pendingState = null;
+            pendingHeldTime = -1f;
+            held = false;
             stateIndex = -1;
             generation++;
             if (isRunning) EnterDefault();
@@ -58,6 +62,9 @@ public sealed class Animator : Behaviour
     public event Action<AnimationEventKey>? AnimationEvent;
 
     public string? CurrentStateName => CurrentState?.Name;
+
+    /// <summary>True while <see cref="PlayHeld"/> holds a still frame.</summary>
+    public bool IsHeld => held;
 
     /// <summary>Seconds played in the current state (scaled by the speeds).</summary>
     public float CurrentStateTime => stateIndex < 0 ? 0f : (float)stateTime;
@@ -144,12 +151,52 @@ public sealed class Animator : Behaviour
                 : $"Animator on {GameObjectName}: the controller '{controller.Name}' has no state '{stateName}'.");
             return;
         }
+        held = false;
         if (!isRunning)
         {
             pendingState = stateName;
+            pendingHeldTime = -1f;
             return;
         }
         Enter(index);
+    }
+
+    /// <summary>
+    /// Shows a state at a normalised time (0 its start, 1 its end; clamped) and holds it there: playback stops,
+    /// so no time passes and no events or transitions happen until the next <see cref="Play"/> or
+    /// <see cref="PlayHeld"/>. Lets a value outside the animation (a bar, a slider) choose the frame shown.
+    /// Asked for while not running, it is applied when the animator is enabled. An unknown state is a logged
+    /// error and nothing changes.
+    /// </summary>
+    public void PlayHeld(string stateName, float normalizedTime)
+    {
+        var b = Bound();
+        int index = b is null || stateName is null ? -1 : b.StateIndex(stateName);
+        if (index < 0)
+        {
+            Play(stateName!); // logs the same error
+            return;
+        }
+        float t = float.IsNaN(normalizedTime) ? 0f : Math.Clamp(normalizedTime, 0f, 1f);
+        if (!isRunning)
+        {
+            pendingState = stateName;
+            pendingHeldTime = t;
+            return;
+        }
+        EnterHeld(index, t);
+    }
+
+    private void EnterHeld(int index, float normalizedTime)
+    {
+        if (stateIndex != index) Enter(index);
+        held = true;
+        fresh = false;
+        var clip = controller!.States[index].Clip;
+        double length = clip?.Length ?? 0;
+        // The last frame, not the wrap back to the first, stands for the end of a looping clip.
+        stateTime = clip is { Loop: true } && normalizedTime >= 1f ? Math.Max(0, length - 2 * Slack) : normalizedTime * length;
+        ShowFrame();
     }
 
     protected internal override void Awake()
@@ -163,9 +210,12 @@ public sealed class Animator : Behaviour
         if (Target is null) Target = FindTarget();
         AnimatorSystem.For(EngineLoop.Current).Add(this);
         var pending = pendingState;
+        float heldTime = pendingHeldTime;
         pendingState = null;
+        pendingHeldTime = -1f;
         int index = pending is null ? -1 : Bound()?.StateIndex(pending) ?? -1;
-        if (index >= 0) Enter(index);
+        if (index >= 0 && heldTime >= 0f) EnterHeld(index, heldTime);
+        else if (index >= 0) Enter(index);
         else EnterDefault();
     }
 
@@ -178,6 +228,7 @@ public sealed class Animator : Behaviour
     /// <summary>One frame of playback; called by the animation system for running animators only.</summary>
     internal void Tick(float deltaTime)
     {
+        if (held) return;
         var b = Bound();
         if (b is null) return;
         var states = controller!.States;
@@ -332,6 +383,7 @@ public sealed class Animator : Behaviour
 
     private void Enter(int index)
     {
+        held = false;
         stateIndex = index;
         stateTime = 0;
         fresh = true;

@@ -8,12 +8,25 @@ namespace Engine;
 /// too long for a line), aligned by <see cref="Alignment"/>. With <see cref="BestFit"/> the size is the largest
 /// from <see cref="MinSize"/> to <see cref="MaxSize"/> whose lines fit the rect. The text is normalised to its
 /// precomposed form when set, and laid out again only when the text, the font, a size or the rect changes.
+/// <para>
+/// With <see cref="SupportRichText"/> (on by default) colour tags, <c>&lt;color=#RRGGBB&gt;…&lt;/color&gt;</c>
+/// (or #RRGGBBAA), colour the letters between them; the tags are read once when the text is set and take no room.
+/// A tag that is malformed or unpaired is shown as the letters it is. A tagged letter takes the tag's colour; its
+/// alpha is multiplied by the text's own (with its button tint and canvas groups), so fading the text fades it too.
+/// </para>
 /// </summary>
 public sealed class Text : Graphic
 {
     private string value = "";
-    private int[] codepoints = new int[16];
+    private int[] codepoints = new int[16]; // the visible letters: the text without its markup
     private int length;
+    private int[] colorSlots = new int[16]; // per visible letter: its slot in runColors, or -1 for Color
+    private Color[] runColors = Array.Empty<Color>();
+    private int runColorCount;
+    private int[] rawCodepoints = new int[16];
+    private RichTextMarkup.Tag[] tags = Array.Empty<RichTextMarkup.Tag>();
+    private int[] tagStack = Array.Empty<int>();
+    private bool supportRichText = true;
     private Font? font;
     private int fontSize = 14;
     private TextAnchor alignment = TextAnchor.UpperLeft;
@@ -41,6 +54,7 @@ public sealed class Text : Graphic
     private struct Glyph
     {
         public int Codepoint;
+        public int ColorSlot; // -1: the text's own colour
         public Vector2 TopLeft; // local interface units, y up
     }
 
@@ -57,6 +71,22 @@ public sealed class Text : Graphic
             layoutValid = false;
         }
     }
+
+    /// <summary>Reads colour tags in <see cref="Value"/>; when off, tags are shown as letters.</summary>
+    public bool SupportRichText
+    {
+        get => supportRichText;
+        set
+        {
+            if (supportRichText == value) return;
+            supportRichText = value;
+            DecodeCodepoints();
+            layoutValid = false;
+        }
+    }
+
+    /// <summary>The number of letters drawn or laid out: the text without its markup (spaces and line breaks included).</summary>
+    public int VisibleLength => length;
 
     /// <summary>The font; null uses <see cref="RenderSystem.DefaultFont"/>.</summary>
     public Font? Font { get => font; set { font = value; layoutValid = false; } }
@@ -125,7 +155,14 @@ public sealed class Text : Graphic
         for (int i = 0; i < glyphCount; i++)
         {
             ref readonly var g = ref glyphs[i];
-            backend.DrawGlyph(face, g.Codepoint, LocalToWindow(backend, m, g.TopLeft), pixelSize, color);
+            var c = color;
+            if (g.ColorSlot >= 0)
+            {
+                var run = runColors[g.ColorSlot];
+                c = run with { A = run.A * color.A };
+                if (c.A <= 0f) continue;
+            }
+            backend.DrawGlyph(face, g.Codepoint, LocalToWindow(backend, m, g.TopLeft), pixelSize, c);
         }
     }
 
@@ -280,7 +317,7 @@ public sealed class Text : Graphic
             {
                 int cp = codepoints[i];
                 if (cp != ' ' && cp != '\n' && cp != '\t')
-                    glyphs[glyphCount++] = new Glyph { Codepoint = cp, TopLeft = new Vector2(x, y) };
+                    glyphs[glyphCount++] = new Glyph { Codepoint = cp, ColorSlot = colorSlots[i], TopLeft = new Vector2(x, y) };
                 x += advances[i];
             }
         }
@@ -289,18 +326,33 @@ public sealed class Text : Graphic
     private void DecodeCodepoints()
     {
         var s = value;
-        if (codepoints.Length < s.Length) codepoints = new int[Math.Max(s.Length, codepoints.Length * 2)];
-        length = 0;
+        int capacity = Math.Max(s.Length, 16);
+        if (rawCodepoints.Length < s.Length) rawCodepoints = new int[Math.Max(s.Length, rawCodepoints.Length * 2)];
+        if (codepoints.Length < s.Length) codepoints = new int[Math.Max(capacity, codepoints.Length * 2)];
+        if (colorSlots.Length < codepoints.Length) colorSlots = new int[codepoints.Length];
+        int raw = 0;
         for (int i = 0; i < s.Length; i++)
         {
             char c = s[i];
             if (c == '\r') continue;
             if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
             {
-                codepoints[length++] = char.ConvertToUtf32(c, s[i + 1]);
+                rawCodepoints[raw++] = char.ConvertToUtf32(c, s[i + 1]);
                 i++;
             }
-            else codepoints[length++] = c;
+            else rawCodepoints[raw++] = c;
+        }
+        var source = rawCodepoints.AsSpan(0, raw);
+        if (supportRichText)
+        {
+            length = RichTextMarkup.Parse(source, codepoints, colorSlots, ref tags, ref runColors, ref tagStack, out runColorCount);
+        }
+        else
+        {
+            source.CopyTo(codepoints);
+            colorSlots.AsSpan(0, raw).Fill(-1);
+            runColorCount = 0;
+            length = raw;
         }
     }
 }

@@ -161,6 +161,7 @@ public partial class GameController
         var selection = LevelController.ins;
         if (IsAlive(selection)) selection!.numRevival++;
         if (IsAlive(healthBar)) healthBar!.RefillFull();
+        if (IsAlive(PlayerHealth2.ins)) PlayerHealth2.ins!.RecoverFull();
         startGame(0);
     }
 
@@ -236,9 +237,13 @@ public partial class GameController
     }
 
     /// <summary>The next scene is ready to start: the boost offer first after a replay from the game-over panel.</summary>
-    public virtual void NextLevelCorFinish()
+    public void NextLevelCorFinish()
     {
-        AllowActiveScene();
+        var panel = IsAlive(gGameOver) ? gGameOver!.GetComponent<GameOverController>() : null;
+        var selection = LevelController.ins;
+        bool boosted = IsAlive(selection) && selection!.isBoostHealth;
+        if (!boosted && IsAlive(panel) && panel!.isReplayPress) panel.ShowBoostItemAutoUse();
+        else AllowActiveScene();
     }
 
     /// <summary>Lets the background load of the song scene activate it.</summary>

@@ -31,6 +31,12 @@ public class HealthBar : Behaviour
     /// <summary>The strip the icon holder moves along, left end at 0 and right end at 1.</summary>
     public RectTransform? iconSliderArea;
 
+    /// <summary>
+    /// The slider runs from the right end: the icons then sit where a fill from the left ends, for a screen that
+    /// shows the player's share on the right, on the player's side of the stage.
+    /// </summary>
+    public bool iconSliderReversed;
+
     public Image? myIcon;
     public Image? opIcon;
     public Text? txtHealth;
@@ -130,7 +136,8 @@ public class HealthBar : Behaviour
         if (!IsAlive(iconHandle) || !IsAlive(iconSliderArea)) return;
         float width = iconSliderArea!.Size.X;
         var p = iconHandle!.AnchoredPosition;
-        iconHandle.AnchoredPosition = new Vector2((iconSlider - iconSliderArea.Pivot.X) * width, p.Y);
+        float along = iconSliderReversed ? 1f - iconSlider : iconSlider;
+        iconHandle.AnchoredPosition = new Vector2((along - iconSliderArea.Pivot.X) * width, p.Y);
     }
 
     private static void ShowIcon(Image? image, Character? character, bool losing)
