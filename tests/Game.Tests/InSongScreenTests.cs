@@ -17,6 +17,17 @@ public sealed class InSongScreenTests : GameControllerFixtureTests
         public override void PlaySFX(string name, string folder, float volume) => played.Add((name, Time.FrameCount));
     }
 
+    // No advert of any kind is on offer: no interstitial is due and no rewarded interstitial is ready.
+    public InSongScreenTests() =>
+        Platform.Adverts.AdvertPlatform.Current = Platform.Adverts.AdvertPlatform.CreateDesktop(
+            new Platform.Adverts.AdvertSettings { Available = Platform.Adverts.AdvertKinds.None });
+
+    public override void Dispose()
+    {
+        Platform.Adverts.AdvertPlatform.Current = null;
+        base.Dispose();
+    }
+
     private GameUI Screen => Game.gameUI!;
 
     private GameObject Find(string path) => GameObject.Find("GameCanvas")!.Transform.Find(path)!.GameObject;
@@ -283,6 +294,8 @@ public sealed class InSongScreenTests : GameControllerFixtureTests
 
         Assert.False(panel.ActiveSelf);
         Assert.False(countdown.isRunning);
+        Assert.True(Game.isSongLost);
+        Assert.True(Find("GameOver").ActiveSelf);
         Frames(60 * 4);
         Assert.False(panel.ActiveSelf);
     }
