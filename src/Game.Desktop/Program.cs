@@ -3,6 +3,8 @@ using Engine;
 using Engine.RaylibBackend;
 using Game.Core;
 using Game.Gameplay;
+using Platform.Adverts;
+using Platform.Settings;
 
 namespace Game.Desktop;
 
@@ -71,6 +73,17 @@ public static class Program
         return code;
     }
 
+    // A headless run has no screen to show an advert on, so unless the settings ask for adverts none is on offer:
+    // a song whose health runs out is not revived, and a run without input ends lost.
+    private static void OfferNoAdvertsUnlessAsked()
+    {
+        if (PlatformSettings.Get(AdvertSettings.AvailableSetting) is not null) return;
+        var settings = AdvertSettings.Load();
+        settings.Available = AdvertKinds.None;
+        settings.FallbackAvailable = AdvertKinds.None;
+        AdvertPlatform.Current = AdvertPlatform.CreateDesktop(settings);
+    }
+
     private static DifficultMode ParseDifficulty(string name) => name switch
     {
         "easy" => DifficultMode.easy,
@@ -81,6 +94,7 @@ public static class Program
     private static int RunHeadless(CommandLineOptions options, HeadlessHost host, out string? result)
     {
         result = null;
+        OfferNoAdvertsUnlessAsked();
         SongRun? run = null;
         if (options.SongId is { } songId)
         {

@@ -46,6 +46,37 @@ public sealed class InSongEndToEndTests : HeadlessTest
         Assert.StartsWith("result song=tutorial difficulty=easy notes=" + game.playerNoteCount + " perfect=0 ", run.ResultLine);
     }
 
+    public static TheoryData<string> SongsAfterTheFirst()
+    {
+        var list = SongData.FromJson(File.ReadAllText(Path.Combine(RepoPaths.Content, "songs", "SongData.json")), "songs/SongData").listSong;
+        var data = new TheoryData<string>();
+        foreach (var song in list.Skip(1)) data.Add(song.id!);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(SongsAfterTheFirst))]
+    public void Without_input_any_song_after_the_first_is_lost_when_the_health_bar_empties(string songId)
+    {
+        // As in a headless run: no advert on offer, so the empty bar's revive offer closes at once.
+        Platform.Adverts.AdvertPlatform.Current = Platform.Adverts.AdvertPlatform.CreateDesktop(
+            new Platform.Adverts.AdvertSettings { Available = Platform.Adverts.AdvertKinds.None });
+        try
+        {
+            var run = Play(songId, DifficultMode.easy, autoplay: false);
+            var game = GameController.THIS!;
+
+            Assert.True(game.isSongLost);
+            Assert.Equal(0, game.healthBar!.currentHealth);
+            Assert.EndsWith(" score=0 accuracy=0.00 stars=" + game.musicController!.GetGameStarByNotePass(0) + " outcome=lost", run.ResultLine);
+            Assert.Equal(GameState.GAME_OVER, game.gameState);
+        }
+        finally
+        {
+            Platform.Adverts.AdvertPlatform.Current = null;
+        }
+    }
+
     [Fact]
     public void The_default_stage_and_its_note_templates_resolve_with_the_game_components()
     {
