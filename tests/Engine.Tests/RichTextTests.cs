@@ -117,4 +117,49 @@ public sealed class RichTextTests : HeadlessTest
         Assert.Equal(runs, text.layoutRuns);
         Assert.Equal(0, allocated);
     }
+
+    [Theory]
+    [InlineData("Score:1,234 | Misses:3")]
+    [InlineData("ab<color=#FF0000>cd</color>e")]
+    [InlineData("e\u0301te")] // a combining mark: normalised as through Value
+    public void Characters_set_as_a_span_read_and_draw_as_the_same_text_set_as_a_string(string source)
+    {
+        var (text, expected) = DrawText(source, Color.White);
+        string value = text.Value;
+        int visible = text.VisibleLength;
+        text.Value = "";
+        Frames(1);
+        text.SetChars(source.AsSpan());
+        var glyphs = new List<int>();
+        Host.Renderer.OnDrawGlyph = (_, cp, _, _, _) => glyphs.Add(cp);
+        Frames(1);
+        Host.Renderer.OnDrawGlyph = null;
+
+        Assert.Equal(expected.Select(g => g.cp), glyphs);
+        Assert.Equal(value, text.Value);
+        Assert.Equal(visible, text.VisibleLength);
+    }
+
+    [Fact]
+    public void Rewriting_a_number_as_characters_allocates_nothing_and_unchanged_characters_are_not_laid_out_again()
+    {
+        var (text, _) = DrawText("", Color.White);
+        var digits = new char[12];
+        void Write(int value)
+        {
+            value.TryFormat(digits, out int n);
+            text.SetChars(digits.AsSpan(0, n));
+        }
+        for (int i = 0; i < 50; i++) { Write(i * 37); Frames(1); } // buffers reach their working size
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 50; i < 100; i++) { Write(i * 37); Frames(1); }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int runs = text.layoutRuns;
+        Write(99 * 37);
+        Frames(2);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(runs, text.layoutRuns);
+        Assert.Equal((99 * 37).ToString(), text.Value);
+    }
 }

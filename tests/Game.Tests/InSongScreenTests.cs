@@ -106,6 +106,22 @@ public sealed class InSongScreenTests : GameControllerFixtureTests
     }
 
     [Theory]
+    [InlineData("en-US", "Luma Rae", "Neon Promise", 1234567, 3, 97.5f, 1f)]
+    [InlineData("de-DE", "S", "T", 0, 0, 33.333332f, 1.26f)]
+    [InlineData("fr-FR", "", "", 98765, 12, 0f, 0.8f)]
+    public void The_score_line_written_into_characters_is_the_formatted_line(string culture, string singer, string title,
+        int total, int misses, float accuracy, float speed)
+    {
+        var buffer = new char[512];
+        string written = WithCulture(culture, () =>
+            new string(buffer, 0, GameUI.WriteScoreLine(buffer, singer, title, total, misses, accuracy, speed)));
+        string formatted = WithCulture(culture, () => GameUI.FormatScoreLine(singer, title, total, misses, accuracy, speed));
+
+        Assert.Equal(formatted, written);
+        Assert.Equal(-1, GameUI.WriteScoreLine(new char[10], singer, "A title far longer than ten", total, misses, accuracy, speed));
+    }
+
+    [Theory]
     [InlineData(GameMode.StoryMode, 0, true)]
     [InlineData(GameMode.FreePlay, 0, false)]
     [InlineData(GameMode.EventMode, 0, false)]

@@ -18,6 +18,10 @@ namespace Engine;
 public sealed class Text : Graphic
 {
     private string value = "";
+    // Text written as characters: the string is only made when someone reads Value.
+    private char[] chars = Array.Empty<char>();
+    private int charCount;
+    private bool valueFromChars;
     private int[] codepoints = new int[16]; // the visible letters: the text without its markup
     private int length;
     private int[] colorSlots = new int[16]; // per visible letter: its slot in runColors, or -1 for Color
@@ -60,16 +64,54 @@ public sealed class Text : Graphic
 
     public string Value
     {
-        get => value;
+        get
+        {
+            if (valueFromChars)
+            {
+                value = new string(chars, 0, charCount);
+                valueFromChars = false;
+            }
+            return value;
+        }
         set
         {
             value ??= "";
-            if (string.Equals(value, this.value, StringComparison.Ordinal)) return;
+            if (!valueFromChars && string.Equals(value, this.value, StringComparison.Ordinal)) return;
             // Decomposed input (a letter then its combining marks) becomes the precomposed letters the fonts carry.
             this.value = value.IsNormalized(NormalizationForm.FormC) ? value : value.Normalize(NormalizationForm.FormC);
-            DecodeCodepoints();
+            valueFromChars = false;
+            DecodeCodepoints(this.value);
             layoutValid = false;
         }
+    }
+
+    /// <summary>
+    /// Sets the text from characters without making a string, for texts rewritten while playing (a score, a
+    /// count): unchanged characters do nothing, and changed ones reuse the text's buffers.
+    /// </summary>
+    public void SetChars(ReadOnlySpan<char> text)
+    {
+        var current = valueFromChars ? chars.AsSpan(0, charCount) : value.AsSpan();
+        if (text.SequenceEqual(current)) return;
+        if (!IsPrecomposedForSure(text))
+        {
+            Value = new string(text);
+            return;
+        }
+        if (chars.Length < text.Length) chars = new char[Math.Max(text.Length, chars.Length * 2)];
+        text.CopyTo(chars);
+        charCount = text.Length;
+        valueFromChars = true;
+        DecodeCodepoints(chars.AsSpan(0, charCount));
+        layoutValid = false;
+    }
+
+    // Below the first combining mark every character is its own precomposed form, so such text needs no normalising.
+    private static bool IsPrecomposedForSure(ReadOnlySpan<char> text)
+    {
+        foreach (char c in text)
+            if (c >= '\u0300') return false;
+        return true;
     }
 
     /// <summary>Reads colour tags in <see cref="Value"/>; when off, tags are shown as letters.</summary>
@@ -80,7 +122,7 @@ public sealed class Text : Graphic
         {
             if (supportRichText == value) return;
             supportRichText = value;
-            DecodeCodepoints();
+            DecodeCodepoints(valueFromChars ? chars.AsSpan(0, charCount) : this.value.AsSpan());
             layoutValid = false;
         }
     }
@@ -323,9 +365,8 @@ public sealed class Text : Graphic
         }
     }
 
-    private void DecodeCodepoints()
+    private void DecodeCodepoints(ReadOnlySpan<char> s)
     {
-        var s = value;
         int capacity = Math.Max(s.Length, 16);
         if (rawCodepoints.Length < s.Length) rawCodepoints = new int[Math.Max(s.Length, rawCodepoints.Length * 2)];
         if (codepoints.Length < s.Length) codepoints = new int[Math.Max(capacity, codepoints.Length * 2)];

@@ -60,5 +60,8 @@ public static class StringUtils
     public static string getNumberDot(double number) => getNumberDot(number, CultureInfo.CurrentCulture);
 
     /// <summary>The same with a given number format, so that a display can pin its separator.</summary>
-    public static string getNumberDot(double number, IFormatProvider format) => string.Format(format, "{0:#,###0}", number);
+    public static string getNumberDot(double number, IFormatProvider format) => number.ToString(NumberDotFormat, format);
+
+    /// <summary>The grouped whole-number format of <see cref="getNumberDot(double)"/>, for writing into characters.</summary>
+    public const string NumberDotFormat = "#,###0";
 }

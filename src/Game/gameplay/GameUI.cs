@@ -189,7 +189,49 @@ public class GameUI : Behaviour
         shownAccuracy = accuracy;
         shownSpeed = speed;
         shownSong = song;
-        textInfo!.Value = FormatScoreLine(song?.singer, song?.songName, total, misses, accuracy, speed);
+        int length = WriteScoreLine(scoreLineBuffer, song?.singer, song?.songName, total, misses, accuracy, speed);
+        if (length < 0)
+        {
+            // Only names too long for the buffer get here; the string form has no limit.
+            textInfo!.Value = FormatScoreLine(song?.singer, song?.songName, total, misses, accuracy, speed);
+            return;
+        }
+        textInfo!.SetChars(scoreLineBuffer.AsSpan(0, length));
+    }
+
+    // The score line is rewritten on every hit, so it is written into characters rather than a new string.
+    private readonly char[] scoreLineBuffer = new char[512];
+
+    /// <summary>
+    /// Writes the score line (the same text as <see cref="FormatScoreLine"/>) into a buffer; the count of
+    /// characters written, or -1 when they do not fit.
+    /// </summary>
+    public static int WriteScoreLine(Span<char> buffer, string? singer, string? songName, int total, int misses, float accuracy, float speed)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        int n = 0;
+        bool ok = Append(buffer, ref n, singer) && Append(buffer, ref n, " | ") && Append(buffer, ref n, songName)
+            && Append(buffer, ref n, " | Speed:x") && speed.TryFormat(buffer[n..], out int w1, "0.#", inv) && Advance(ref n, w1)
+            && Append(buffer, ref n, "\n Score:")
+            && ((double)total).TryFormat(buffer[n..], out int w2, StringUtils.NumberDotFormat, CultureInfo.CurrentCulture) && Advance(ref n, w2)
+            && Append(buffer, ref n, " | Misses:") && misses.TryFormat(buffer[n..], out int w3, default, inv) && Advance(ref n, w3)
+            && Append(buffer, ref n, " | Accuracy:") && accuracy.TryFormat(buffer[n..], out int w4, "G7", inv) && Advance(ref n, w4)
+            && Append(buffer, ref n, "%");
+        return ok ? n : -1;
+    }
+
+    private static bool Append(Span<char> buffer, ref int n, string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return true;
+        if (!text.AsSpan().TryCopyTo(buffer[n..])) return false;
+        n += text.Length;
+        return true;
+    }
+
+    private static bool Advance(ref int n, int written)
+    {
+        n += written;
+        return true;
     }
 
     /// <summary>

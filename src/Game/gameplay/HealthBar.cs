@@ -47,8 +47,6 @@ public class HealthBar : Behaviour
     // Kept so that redrawing starts its tweens without making new delegates each time.
     private Func<float>? fillGetter, sliderGetter;
     private Action<float>? fillSetter, sliderSetter;
-    private string shownNumber = "";
-    private int shownNumberValue = int.MinValue;
 
     /// <summary>Sets the limit from the stage (default when 0 or less) times the health boost, starts at half, redraws.</summary>
     public void Reset(MapData? map)
@@ -122,12 +120,10 @@ public class HealthBar : Behaviour
 
         if (IsAlive(txtHealth))
         {
-            if (shownNumberValue != currentHealth)
-            {
-                shownNumberValue = currentHealth;
-                shownNumber = currentHealth.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            }
-            txtHealth!.Value = shownNumber;
+            // Health changes with most hits, so the number is written as characters rather than a new string.
+            Span<char> digits = stackalloc char[12];
+            currentHealth.TryFormat(digits, out int written, default, System.Globalization.CultureInfo.InvariantCulture);
+            txtHealth!.SetChars(digits[..written]);
         }
     }
 
