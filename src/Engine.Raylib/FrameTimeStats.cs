@@ -11,6 +11,8 @@ public sealed class FrameTimeStats
 
     private readonly int[] bins = new int[BinCount];
     private double sumMilliseconds;
+    // The longest frames, longest first: one long start-up frame and a hitch mid-run read differently.
+    private readonly double[] longest = new double[3];
 
     public FrameTimeStats(string name) => Name = name;
 
@@ -25,6 +27,13 @@ public sealed class FrameTimeStats
         Count++;
         sumMilliseconds += milliseconds;
         if (milliseconds > MaxMilliseconds) MaxMilliseconds = milliseconds;
+        for (int i = 0; i < longest.Length; i++)
+        {
+            if (milliseconds <= longest[i]) continue;
+            Array.Copy(longest, i, longest, i + 1, longest.Length - i - 1);
+            longest[i] = milliseconds;
+            break;
+        }
         bins[(int)Math.Min(BinCount - 1, milliseconds / BinMilliseconds)]++;
     }
 
@@ -43,9 +52,13 @@ public sealed class FrameTimeStats
         return MaxMilliseconds;
     }
 
+    /// <summary>The k-th longest frame (0: the longest), 0 when fewer frames were added.</summary>
+    public double Longest(int k) => k >= 0 && k < longest.Length ? longest[k] : 0;
+
     public void Reset()
     {
         Array.Clear(bins);
+        Array.Clear(longest);
         Count = 0;
         sumMilliseconds = 0;
         MaxMilliseconds = 0;
@@ -53,5 +66,5 @@ public sealed class FrameTimeStats
 
     public override string ToString() =>
         string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"{Name}: {Count} frames, mean {MeanMilliseconds:0.00} ms, p99 {Percentile(0.99):0.00} ms, max {MaxMilliseconds:0.00} ms");
+            $"{Name}: {Count} frames, mean {MeanMilliseconds:0.00} ms, p99 {Percentile(0.99):0.00} ms, max {MaxMilliseconds:0.00} ms (then {Longest(1):0.00}, {Longest(2):0.00} ms)");
 }

@@ -18,6 +18,8 @@ public class FrameTimeStatsTests
         Assert.InRange(stats.Percentile(0.98), 16, 16.05 + 1e-9);
         Assert.InRange(stats.Percentile(0.99), 40, 40.05 + 1e-9);
         Assert.Equal(800, stats.Percentile(1.0));
+        Assert.Equal((800.0, 40.0, 16.0), (stats.Longest(0), stats.Longest(1), stats.Longest(2)));
+        Assert.EndsWith("max 800.00 ms (then 40.00, 16.00 ms)", stats.ToString());
     }
 
     [Fact]
@@ -29,5 +31,6 @@ public class FrameTimeStatsTests
         stats.Add(double.NaN);
         stats.Reset();
         Assert.Equal((0, 0.0, 0.0, 0.0), (stats.Count, stats.MeanMilliseconds, stats.MaxMilliseconds, stats.Percentile(0.99)));
+        Assert.Equal(0, stats.Longest(0));
     }
 }
