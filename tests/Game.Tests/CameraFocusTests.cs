@@ -24,15 +24,20 @@ public sealed class CameraFocusTests : GameControllerFixtureTests
     // The framing point is the facing side: the hero (on the right) frames its left, the opponent its right.
     private static float FramingX(Character c, bool left) => (left ? c.GetLeftPosition() : c.GetRightPosition()).X;
 
+    // Two player notes, then an opponent note at a height; the first reaches the line long after any switch.
+    private (BoxBase first, BoxBase second, BoxBase coming) TwoPlayerNotesThenOpponentAt(float comingHeight)
+    {
+        OpenHeld();
+        var notes = (Place(0, 4f), Place(1, 5f), Place(2, comingHeight, player: false));
+        Game.lastFocusSwitchTime = -10f;
+        Game.UpdateFocusByBox(notes.Item1);
+        return notes;
+    }
+
     [Fact]
     public void The_view_slides_to_the_coming_side_when_its_notes_are_well_above_the_last_played_one()
     {
-        OpenHeld();
-        var first = Place(0, 4f);
-        var second = Place(1, 5f);
-        var coming = Place(2, 7f, player: false);
-        Game.lastFocusSwitchTime = -10f;
-        Game.UpdateFocusByBox(first);
+        var (_, second, coming) = TwoPlayerNotesThenOpponentAt(7f);
         Slide();
         Assert.Same(Hero, Game.focusedCharacter);
         Assert.Equal(0f, FramingX(Hero, left: true), 2);
@@ -52,12 +57,7 @@ public sealed class CameraFocusTests : GameControllerFixtureTests
     [Fact]
     public void A_coming_side_only_slightly_higher_switches_when_its_own_note_reaches_the_line()
     {
-        OpenHeld();
-        var first = Place(0, 4f);
-        var second = Place(1, 5f);
-        var coming = Place(2, 5.5f, player: false);
-        Game.lastFocusSwitchTime = -10f;
-        Game.UpdateFocusByBox(first);
+        var (_, second, coming) = TwoPlayerNotesThenOpponentAt(5.5f);
         Frames(70);
 
         Game.UpdateFocusByBox(second);

@@ -166,6 +166,65 @@ public sealed class SongEndTests : GameControllerFixtureTests
         Assert.Equal(1, UI.resultScreens);
     }
 
+    // A stage animation object: an animator whose first clip lasts the given seconds (at 10 frames a second).
+    private GameObject StageAnimation(string name, float seconds)
+    {
+        var o = new GameObject(name);
+        o.AddComponent<SpriteRenderer>();
+        var frames = new List<Sprite>();
+        for (int i = 0; i < (int)(seconds * 10); i++) frames.Add(TestSprite());
+        var controller = new AnimatorController { Name = name };
+        controller.States.Add(new AnimatorState("Play", new AnimationClip("Play", frames, 10f)));
+        o.AddComponent<Animator>().Controller = controller;
+        o.SetActive(false);
+        return o;
+    }
+
+    private static Sprite TestSprite() =>
+        new(NullRenderBackend.MakeTexture(2, 2), new RectF(0, 0, 2, 2), new System.Numerics.Vector2(0.5f, 0.5f));
+
+    [Fact]
+    public void The_end_animations_play_in_turn_after_a_second_then_the_result_shows()
+    {
+        Open();
+        var first = StageAnimation("Bow", 1f);
+        var second = StageAnimation("Cheer", 0.5f);
+        Game.mapData!.listEndAnimation.AddRange(new GameObject?[] { first, second });
+
+        Game.EndSong();
+        Assert.Equal(0, UI.resultScreens);
+        Assert.False(Game.tTapArea!.GameObject.ActiveSelf); // the sequence hid the tap line
+        Frames(70);
+        Assert.True(first.ActiveSelf);
+        Frames(60);
+        Assert.False(first.ActiveSelf);
+        Assert.True(second.ActiveSelf);
+        Assert.Equal(0, UI.resultScreens);
+        Frames(40);
+
+        Assert.False(second.ActiveSelf);
+        Assert.Equal(1, UI.resultScreens);
+        Assert.NotNull(Game.nextSceneLoad);
+    }
+
+    [Fact]
+    public void Skipping_the_end_animations_shows_the_result_at_once_and_hides_them()
+    {
+        Open();
+        var bow = StageAnimation("Bow", 2f);
+        Game.mapData!.listEndAnimation.Add(bow);
+        Game.EndSong();
+        Frames(80);
+        Assert.True(bow.ActiveSelf);
+
+        Game.SkipAnimation();
+        Frames(200);
+
+        Assert.Equal(1, UI.resultScreens);
+        Assert.False(bow.ActiveSelf);
+        Assert.False(Game.tTapArea!.GameObject.ActiveSelf); // the result panel is not covered by play-time objects again
+    }
+
     [Theory]
     [InlineData(GameMode.StoryMode, "", "Home")]
     [InlineData(GameMode.FreePlay, "", "LevelSelect")]

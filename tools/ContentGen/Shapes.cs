@@ -5,6 +5,19 @@ namespace ContentGen;
 /// <summary>Signed distances (negative inside, in pixels) of the shapes the art is made of.</summary>
 public static class Shapes
 {
+    /// <summary>
+    /// A grey that darkens by <paramref name="depth"/> from top to bottom of a bar of the given height, with a soft
+    /// glossy band at <paramref name="glossY"/>; tinted by the image's colour where it is drawn.
+    /// </summary>
+    public static Vector4 GlossyGrey(float y, float height, float depth, float glossY, float glossWidth, float glossAmount)
+    {
+        float t = y / height;
+        float shade = 1f - depth * t;
+        float gloss = MathF.Exp(-MathF.Pow((y - glossY) / glossWidth, 2)) * glossAmount;
+        float v = Math.Clamp(shade + gloss, 0, 1);
+        return new Vector4(v, v, v, 1);
+    }
+
     public static float RoundedRect(Vector2 p, Vector2 min, Vector2 max, float radius)
     {
         Vector2 centre = (min + max) / 2, half = (max - min) / 2;

@@ -31,14 +31,8 @@ public static class UiArt
     public static Canvas BarFill()
     {
         var c = new Canvas(496, 32, new Vector4(1, 1, 1, 0));
-        c.Paint(p => Shapes.RoundedRect(p, Vector2.Zero, new Vector2(496, 32), 16), p =>
-        {
-            float t = p.Y / 32f;
-            float shade = 1f - 0.25f * t;
-            float gloss = MathF.Exp(-MathF.Pow((p.Y - 8f) / 3f, 2)) * 0.12f;
-            float v = Math.Clamp(shade + gloss, 0, 1);
-            return new Vector4(v, v, v, 1);
-        });
+        c.Paint(p => Shapes.RoundedRect(p, Vector2.Zero, new Vector2(496, 32), 16),
+            p => Shapes.GlossyGrey(p.Y, 32f, 0.25f, 8f, 3f, 0.12f));
         return c;
     }
 

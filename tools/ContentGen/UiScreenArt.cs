@@ -27,14 +27,7 @@ public static class UiScreenArt
     public static Canvas HealthTrack()
     {
         var c = new Canvas(TrackWidth, TrackHeight, new Vector4(1, 1, 1, 0));
-        c.Paint(p => Shapes.RoundedRect(p, Vector2.Zero, new Vector2(TrackWidth, TrackHeight), TrackHeight / 2f), p =>
-        {
-            float t = p.Y / TrackHeight;
-            float shade = 1f - 0.3f * t;
-            float gloss = MathF.Exp(-MathF.Pow((p.Y - 6f) / 2.5f, 2)) * 0.18f;
-            float v = Math.Clamp(shade + gloss, 0, 1);
-            return new Vector4(v, v, v, 1);
-        });
+        c.Paint(p => Shapes.RoundedRect(p, Vector2.Zero, new Vector2(TrackWidth, TrackHeight), TrackHeight / 2f), p => Shapes.GlossyGrey(p.Y, TrackHeight, 0.3f, 6f, 2.5f, 0.18f));
         return c;
     }
 

@@ -69,11 +69,7 @@ public partial class GameController
         FocusCharacter(null);
         AudioManager2.Instance.PlayBGMusic(IsAlive(mapData) ? mapData!.backgroundMusicEnd : null, true);
         yield return new WaitForSeconds(1f);
-        for (int i = 0; i < animations.Count; i++)
-        {
-            var o = animations[i];
-            if (IsAlive(o)) yield return RunAnimation(o!);
-        }
+        yield return RunAnimations(animations);
         finish();
     }
 

@@ -372,16 +372,18 @@ public partial class GameController : Behaviour
         if (IsAlive(gameUI)) gameUI!.StartAnimation();
         onAnimationDone = StartAnimationFinish;
         AudioManager2.Instance.PlayBGMusic(IsAlive(mapData) ? mapData!.backgroundMusicStart : null, true);
-        if (IsAlive(mapData))
-        {
-            var list = mapData!.listStartAnimation;
-            for (int i = 0; i < list.Count; i++)
-            {
-                var o = list[i];
-                if (IsAlive(o)) yield return RunAnimation(o!);
-            }
-        }
+        if (IsAlive(mapData)) yield return RunAnimations(mapData!.listStartAnimation);
         StartAnimationFinish();
+    }
+
+    // A stage sequence: each of its animation objects in turn, each awaited.
+    private IEnumerator RunAnimations(List<GameObject?> animations)
+    {
+        for (int i = 0; i < animations.Count; i++)
+        {
+            var o = animations[i];
+            if (IsAlive(o)) yield return RunAnimation(o!);
+        }
     }
 
     /// <summary>The start animations are over: the song starts when its audio has loaded too.</summary>
@@ -393,12 +395,31 @@ public partial class GameController : Behaviour
         if (!isGameStarted) startGame(1);
     }
 
-    // The engine has no animator component, dialogue box or video player on scene objects yet, so every stage
-    // animation object is one of none of those kinds and is skipped with the logged error.
+    // A stage animation object plays for the length of its controller's first clip. Dialogue boxes and video
+    // players do not exist yet, so any other object is skipped with the logged error.
     private IEnumerator RunAnimation(GameObject animationObject)
     {
-        Log.Error("Co animation null hoac khong hop le");
-        yield break;
+        var animator = animationObject.GetComponent<Animator>();
+        var controller = IsAlive(animator) ? animator!.Controller : null;
+        if (controller is null)
+        {
+            Log.Error("Co animation null hoac khong hop le");
+            yield break;
+        }
+        animationObject.SetActive(true);
+        yield return new WaitForSeconds(AnimationSeconds(animator!, controller));
+        if (IsAlive(animationObject)) animationObject.SetActive(false);
+    }
+
+    /// <summary>The first clip's length over the playback speed; a stopped (or reversed) speed plays it once at 1.</summary>
+    public static float AnimationSeconds(Animator animator, AnimatorController controller)
+    {
+        AnimationClip? clip = null;
+        for (int i = 0; i < controller.States.Count && clip is null; i++) clip = controller.States[i].Clip;
+        if (clip is null) return 0f;
+        var state = controller.DefaultState is { } name ? controller.States.Find(s => s.Name == name) : null;
+        float speed = animator.Speed * (state ?? controller.States[0]).Speed;
+        return speed > 0f ? clip.Length / speed : clip.Length;
     }
 
     /// <summary>The per-song reset, run by the set-up of every song.</summary>
