@@ -66,7 +66,7 @@ public sealed class SongSetupTests : GameControllerFixtureTests
     private static Song FixtureSong() => new(FixtureSongId, FixtureSongId, "Fixture", "Singer", true, false, true, false);
 
     /// <summary>Opens the song scene on a one-note chart; <paramref name="configure"/> sees the selection before the scene loads.</summary>
-    private void Open(Action<LevelController>? configure = null, Song? song = null)
+    private void Open(Action<LevelController>? configure = null, Song? song = null, bool setUpFails = false)
     {
         File.WriteAllText(Path.Combine(DataDir, FixtureSongId + ".json"), Chart(Row(new ChartNote(3f, 0))));
         GameBoot.Configure(Loop);
@@ -79,7 +79,7 @@ public sealed class SongSetupTests : GameControllerFixtureTests
         Frames(2);
         Game = GameController.THIS!;
         Assert.NotNull(Game);
-        Assert.False(Game.isSetUpFailed);
+        Assert.Equal(setUpFails, Game.isSetUpFailed);
     }
 
     private MapData Stage => Game.mapData!;
@@ -232,17 +232,36 @@ public sealed class SongSetupTests : GameControllerFixtureTests
     }
 
     [Fact]
-    public void A_song_outside_the_base_build_is_logged_and_played_on_the_default_stage()
+    public void A_song_outside_the_base_build_without_its_pack_leaves_for_the_menu()
     {
         var song = FixtureSong();
         song.isIncludeInBuild = false;
         song.weekId = "week9";
 
-        Open(song: song);
+        Open(song: song, setUpFails: true);
 
-        Assert.Equal("Map is not found from downloaded asset week9; the stage maps/default-map is used", Assert.Single(Errors));
-        Assert.Equal("DefaultMap", Stage.Name);
-        StepUntil(() => Game.gameState == GameState.PLAYING);
+        Assert.Equal("Map is not found from downloaded asset week9", Assert.Single(Errors));
+        Assert.Null(Game.mapData);
+        StepUntil(() => Loop.Scenes.ActiveScene.Name == GameController.LevelSelectScene, 180);
+    }
+
+    [Fact]
+    public void A_song_outside_the_base_build_plays_when_its_weeks_pack_is_loaded()
+    {
+        var song = FixtureSong();
+        song.isIncludeInBuild = false;
+        song.weekId = "week9";
+        LevelController.loadedAssetPackWeekId = () => "week9";
+        try
+        {
+            Open(song: song);
+            Assert.Equal("DefaultMap", Stage.Name);
+            StepUntil(() => Game.gameState == GameState.PLAYING);
+        }
+        finally
+        {
+            LevelController.loadedAssetPackWeekId = () => null;
+        }
     }
 
     // ---- side swap ----

@@ -133,6 +133,14 @@ public partial class GameController
     {
         songTemplate = null;
         MapData? stage = null;
+        if (!song.isIncludeInBuild && LevelController.loadedAssetPackWeekId() != song.weekId)
+        {
+            // The song's stage and audio come with its week's pack; without it there is nothing to play.
+            Log.Error("Map is not found from downloaded asset " + song.weekId);
+            isSetUpFailed = true;
+            GoToHome();
+            return false;
+        }
         if (!IsDefaultSelection(mapId, DefaultMapSelection))
         {
             // The choice applies to one song, even when it does not resolve: a bad id must not stick.
@@ -173,18 +181,14 @@ public partial class GameController
         return true;
     }
 
-    // The song's own stage "maps/" + id, or the default stage when the song has none or needs an asset pack
-    // (packs are not part of this build). Null (logged) when not even the default stage exists.
+    // The song's own stage "maps/" + id (from its week's pack when it is not in the base build: the loaded pack's
+    // folders are searched first), or the default stage when the song has none. Null (logged) when not even the
+    // default stage exists.
     private static string? SongStagePath(Song song)
     {
         var resources = EngineLoop.Current.Resources;
         string path = "maps/" + song.id;
-        if (!song.isIncludeInBuild)
-        {
-            Log.Error("Map is not found from downloaded asset " + song.weekId + "; the stage " + DefaultMapPath + " is used");
-            path = DefaultMapPath;
-        }
-        else if (!resources.Exists<Template>(path))
+        if (!resources.Exists<Template>(path))
         {
             Log.Info("The song " + song.id + " has no stage template " + path + "; the stage " + DefaultMapPath + " is used");
             path = DefaultMapPath;
