@@ -22,6 +22,8 @@ public sealed class CommandLineOptions
                                headless runs then print one result line and exit non-zero when it cannot play
           --difficulty D       the song's difficulty: easy, normal (default) or hard (needs --song)
           --autoplay           a bot plays the player's notes through the lane keys (needs --song)
+          --dev-keys           development keys in a song: E ends it at once, P pauses and resumes,
+                               O gives the opponent's notes the player's look
           --help, -h           show this help
         """;
 
@@ -38,6 +40,9 @@ public sealed class CommandLineOptions
 
     public bool DifficultyGiven { get; private set; }
     public bool Autoplay { get; private set; }
+
+    /// <summary>Development keys in the song screen; off unless asked for, whatever the build.</summary>
+    public bool DevKeys { get; private set; }
 
     /// <summary>The frame limit of this run: --frames, or for headless runs the default cap.</summary>
     public int FrameLimit => Frames ?? (Headless ? DefaultHeadlessFrameCap : int.MaxValue);
@@ -73,11 +78,12 @@ public sealed class CommandLineOptions
             if (!seen.Add(name))
                 return Fail(out error, $"{name} is given more than once.");
 
-            if (name is "--headless" or "--frame-stats" or "--autoplay")
+            if (name is "--headless" or "--frame-stats" or "--autoplay" or "--dev-keys")
             {
                 if (inlineValue is not null) return Fail(out error, $"{name} takes no value.");
                 if (name == "--headless") options.Headless = true;
                 else if (name == "--autoplay") options.Autoplay = true;
+                else if (name == "--dev-keys") options.DevKeys = true;
                 else options.FrameStats = true;
                 continue;
             }
@@ -126,7 +132,8 @@ public sealed class CommandLineOptions
     }
 
     private static bool IsKnown(string name) =>
-        name is "--headless" or "--frames" or "--screenshot" or "--data-dir" or "--frame-stats" or "--song" or "--difficulty" or "--autoplay";
+        name is "--headless" or "--frames" or "--screenshot" or "--data-dir" or "--frame-stats" or "--song" or "--difficulty" or "--autoplay"
+            or "--dev-keys";
 
     private static string ValueName(string name) => name switch
     {

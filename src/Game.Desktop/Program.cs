@@ -49,6 +49,7 @@ public static class Program
                 return ExitFailure;
             }
             Log.Info($"{GameTitle}: content {content}, data {dataDir}");
+            GameController.devKeys = options.DevKeys;
             return options.Headless ? RunHeadless(options, content, dataDir) : RunWindow(options, content, dataDir);
         }
         catch (Exception e)

@@ -31,6 +31,18 @@ public class CommandLineOptionsTests
     }
 
     [Theory]
+    [InlineData("--song x", false)]
+    [InlineData("--song x --dev-keys", true)]
+    [InlineData("--dev-keys", true)] // also outside a song: the menus may grow keys of their own
+    public void DevelopmentKeysAreOnlyOnWhenAsked(string line, bool expected)
+    {
+        Assert.True(CommandLineOptions.TryParse(Split(line), out var o, out string error), error);
+        Assert.Equal(expected, o.DevKeys);
+        Assert.False(CommandLineOptions.TryParse(Split("--dev-keys=1"), out _, out error));
+        Assert.Contains("--dev-keys takes no value", error);
+    }
+
+    [Theory]
     [InlineData("--help")]
     [InlineData("-h --frames 3")]
     [InlineData("--headless --screenshot a.png --help")] // help wins over a combination that is otherwise refused

@@ -22,11 +22,13 @@ public abstract class GameControllerFixtureTests : HeadlessTest
     {
         GameConstants.RestoreDefaults();
         GameController.notDie = false;
+        GameController.devKeys = false;
     }
 
     public override void Dispose()
     {
         GameConstants.RestoreDefaults();
+        GameController.devKeys = false;
         base.Dispose();
     }
 

@@ -218,6 +218,41 @@ public sealed class InSongScreenTests : GameControllerFixtureTests
         Assert.False(panel.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Development_keys_work_only_when_switched_on_and_P_pauses_like_the_pause_button(bool on)
+    {
+        GameController.devKeys = on;
+        OpenSong(Chart(Row(new ChartNote(25f, 0))));
+        var music = Game.musicController!;
+        StepUntil(() => Game.gameState == GameState.PLAYING && music.GetCurrentTimePlay() > 0.1f);
+
+        Tap(Key.P);
+        Assert.Equal(on ? GameState.PAUSE : GameState.PLAYING, Game.gameState);
+        Assert.Equal(on, Find("PausePanel").ActiveSelf);
+        float heldAt = music.GetCurrentTimePlay();
+        Frames(30);
+        if (on) Assert.Equal(heldAt, music.GetCurrentTimePlay());
+        else Assert.True(music.GetCurrentTimePlay() > heldAt);
+
+        if (on)
+        {
+            Tap(Key.P);
+            StepUntil(() => Game.gameState == GameState.PLAYING);
+        }
+        Tap(Key.E);
+        Assert.Equal(on ? GameState.PRE_GAME_OVER : GameState.PLAYING, Game.gameState);
+    }
+
+    private void Tap(Key key)
+    {
+        Host.Input.SetKey(key, true);
+        Frames(1);
+        Host.Input.SetKey(key, false);
+        Frames(1);
+    }
+
     [Fact]
     public void Resume_with_no_interstitial_due_resumes_in_the_same_frame_and_the_panel_stays_closed()
     {

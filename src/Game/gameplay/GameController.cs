@@ -45,6 +45,12 @@ public partial class GameController : Behaviour
     /// <summary>When true, missed notes and wrong taps never lower health.</summary>
     public static bool notDie;
 
+    /// <summary>
+    /// Development keys (E ends the song, P pauses and resumes, O swaps the opponent's note look). Only an explicit
+    /// command-line switch turns them on: a player's build must never end a song on a stray key.
+    /// </summary>
+    public static bool devKeys;
+
     /// <summary>The live controller.</summary>
     public static GameController? THIS;
 
@@ -482,9 +488,7 @@ public partial class GameController : Behaviour
             if (gameState == GameState.PLAYING || (gameState == GameState.PREPARING && isGameStarted)) PauseGame();
             else if (gameState == GameState.PAUSE) ResumeGame();
         }
-#if DEBUG
-        DevelopmentKeys();
-#endif
+        if (devKeys) DevelopmentKeys();
         UpdateLanePositions();
         UpdateTouchEffectReturns();
 
@@ -517,19 +521,17 @@ public partial class GameController : Behaviour
         }
     }
 
-#if DEBUG
-    // Development keys. None may sit on a lane key: the lanes' D and the arrows moved to O, Period and Comma.
+    // None may sit on a lane key. P goes through the pause button's own path, so the music stops with the notes.
     private void DevelopmentKeys()
     {
         if (Input.GetKeyDown(Key.P))
         {
-            if (gameState == GameState.PLAYING) gameState = GameState.PAUSE;
-            else if (gameState == GameState.PAUSE) gameState = GameState.PLAYING;
+            if (gameState == GameState.PLAYING || (gameState == GameState.PREPARING && isGameStarted)) PauseGame();
+            else if (gameState == GameState.PAUSE) ResumeGame();
         }
         if (Input.GetKeyDown(Key.E)) EndSong();
         if (Input.GetKeyDown(Key.O)) isOpNoteSameWithPlayer = !isOpNoteSameWithPlayer;
     }
-#endif
 
     private void BindLaneKeys()
     {
