@@ -81,6 +81,43 @@ public sealed class LogTests : HeadlessTest
         Assert.Single(Errors, e => e.Contains("log file"));
     }
 
+    private sealed class FullDiskStream : MemoryStream
+    {
+        public bool Full;
+        public override void Write(byte[] buffer, int offset, int count) { if (Full) throw new IOException("No space left on device"); }
+        public override void Write(ReadOnlySpan<byte> buffer) { if (Full) throw new IOException("No space left on device"); }
+        public override void Flush() { if (Full) throw new IOException("No space left on device"); }
+    }
+
+    [Fact]
+    public void A_full_disk_loses_log_lines_but_never_throws_not_even_at_the_last_flush()
+    {
+        var disk = new FullDiskStream();
+        var sink = new FileLogSink(disk, "full.log");
+        disk.Full = true;
+        sink.Write(LogLevel.Info, "result song=x");
+        sink.Write(LogLevel.Error, "more");
+        sink.Dispose();
+    }
+
+    [Fact]
+    public void OpenFile_refuses_a_log_file_that_links_out_of_the_data_folder()
+    {
+        string victim = Path.Combine(Path.GetTempPath(), "log-victim-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(victim, "keep");
+        try
+        {
+            Directory.CreateDirectory(DataDir);
+            File.CreateSymbolicLink(Path.Combine(DataDir, Log.FileName), victim);
+            File.CreateSymbolicLink(Path.Combine(DataDir, Log.PreviousFileName), victim);
+            var sink = Log.OpenFile(DataDir);
+            if (sink is not null) Log.RemoveSink(sink);
+            Log.Info("must not reach the victim");
+            Assert.Equal("keep", File.ReadAllText(victim));
+        }
+        finally { File.Delete(victim); }
+    }
+
     [Fact]
     public void Lines_from_several_threads_are_written_whole()
     {

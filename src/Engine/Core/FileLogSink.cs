@@ -13,8 +13,15 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public FileLogSink(string path)
     {
         Path = System.IO.Path.GetFullPath(path);
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-        writer = new StreamWriter(new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete)) { AutoFlush = true };
+        string folder = System.IO.Path.GetDirectoryName(Path)!;
+        Directory.CreateDirectory(folder);
+        writer = new StreamWriter(SafeFile.OpenAppend(Path, folder)) { AutoFlush = true };
+    }
+
+    internal FileLogSink(Stream stream, string path)
+    {
+        Path = path;
+        writer = new StreamWriter(stream) { AutoFlush = true };
     }
 
     public string Path { get; }
@@ -25,7 +32,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
         lock (gate)
         {
             if (disposed) return;
-            writer.WriteLine(line);
+            try { writer.WriteLine(line); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 
@@ -35,7 +43,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             if (disposed) return;
             disposed = true;
-            writer.Dispose();
+            // The last flush fails on a full disk; the lines are lost, the game's exit is not.
+            try { writer.Dispose(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 }

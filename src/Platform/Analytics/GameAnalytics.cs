@@ -55,12 +55,17 @@ public static class GameAnalytics
     private static void Append(AnalyticsEvent e)
     {
         if (!EngineLoop.HasCurrent) return;
-        string path = Path.Combine(EngineLoop.Current.Options.DataDirectory, FileName);
+        string folder = EngineLoop.Current.Options.DataDirectory;
+        string path = Path.Combine(folder, FileName);
         string line = DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture)
                       + "\t" + e.ToLine() + Environment.NewLine;
         try
         {
-            lock (gate) File.AppendAllText(path, line);
+            lock (gate)
+            {
+                using var stream = SafeFile.OpenAppend(path, folder);
+                stream.Write(System.Text.Encoding.UTF8.GetBytes(line));
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
