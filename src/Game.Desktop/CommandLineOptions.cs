@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine;
 
 namespace Game.Desktop;
 
@@ -72,9 +73,9 @@ public sealed class CommandLineOptions
                 continue;
             }
             if (!name.StartsWith('-'))
-                return Fail(out error, $"unexpected argument '{arg}' (options start with --).");
+                return Fail(out error, $"unexpected argument '{Shown.Text(arg)}' (options start with --).");
             if (!IsKnown(name))
-                return Fail(out error, $"unknown option '{name}'.");
+                return Fail(out error, $"unknown option '{Shown.Text(name)}'.");
             if (!seen.Add(name))
                 return Fail(out error, $"{name} is given more than once.");
 
@@ -101,7 +102,7 @@ public sealed class CommandLineOptions
             {
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames))
-                        return Fail(out error, $"--frames needs a whole number of frames, not '{value}'.");
+                        return Fail(out error, $"--frames needs a whole number of frames, not '{Shown.Text(value)}'.");
                     if (frames <= 0) return Fail(out error, $"--frames must be at least 1, not {frames}.");
                     options.Frames = frames;
                     break;
@@ -116,7 +117,7 @@ public sealed class CommandLineOptions
                     break;
                 case "--difficulty":
                     if (value is not ("easy" or "normal" or "hard"))
-                        return Fail(out error, $"--difficulty must be easy, normal or hard, not '{value}'.");
+                        return Fail(out error, $"--difficulty must be easy, normal or hard, not '{Shown.Text(value)}'.");
                     options.Difficulty = value;
                     options.DifficultyGiven = true;
                     break;

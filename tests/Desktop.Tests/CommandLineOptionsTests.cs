@@ -82,6 +82,24 @@ public class CommandLineOptionsTests
         Assert.DoesNotContain('\n', error);
     }
 
+    public static TheoryData<string[]> HostileArguments => new()
+    {
+        new[] { "--frames", new string('9', 100_000) },
+        new[] { "--difficulty=\u001b[2J\u001b]0;owned\u0007", "--song", "x" },
+        new[] { "line one\nline two" },
+        new[] { "--" + new string('z', 5000) },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileArguments))]
+    public void BadValuesAreShownEscapedAndCutOnOneShortLine(string[] args)
+    {
+        Assert.False(CommandLineOptions.TryParse(args, out _, out string error));
+        Assert.DoesNotContain('\n', error);
+        Assert.DoesNotContain('\u001b', error);
+        Assert.True(error.Length < 300, error);
+    }
+
     [Fact]
     public void HeadlessRunsAreCappedUnlessFramesAreGiven()
     {
