@@ -74,6 +74,8 @@ public sealed class ResourceCacheTests : ContentFixtureTest
     [InlineData("C:/Windows/x", "must be relative to the content folder")]
     [InlineData("", "empty resource path")]
     [InlineData(".", "names no file")]
+    [InlineData("stages/stage\0", "contains a control character")]
+    [InlineData("stages/\u001b[2Jstage", "contains a control character")]
     public void Paths_that_could_leave_the_content_folder_are_refused(string path, string reason)
     {
         Assert.Null(Cache.Load<TextAsset>(path));

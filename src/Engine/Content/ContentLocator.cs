@@ -37,10 +37,16 @@ internal static class ContentLocator
             error = "empty resource path";
             return false;
         }
+        if (path.Any(char.IsControl))
+        {
+            // NUL and friends are refused by the file system's own checks with an exception, not an answer.
+            error = $"resource path '{Shown.Text(path)}' contains a control character";
+            return false;
+        }
         var p = path.Trim().Replace('\\', '/');
         if (p.StartsWith('/') || p.Contains(':') || Path.IsPathRooted(p))
         {
-            error = $"resource path '{path}' must be relative to the content folder";
+            error = $"resource path '{Shown.Text(path)}' must be relative to the content folder";
             return false;
         }
         var parts = p.Split('/', StringSplitOptions.RemoveEmptyEntries);
@@ -49,14 +55,14 @@ internal static class ContentLocator
         {
             if (part == "..")
             {
-                error = $"resource path '{path}' may not contain '..'";
+                error = $"resource path '{Shown.Text(path)}' may not contain '..'";
                 return false;
             }
             if (part != ".") kept.Add(part);
         }
         if (kept.Count == 0)
         {
-            error = $"resource path '{path}' names no file";
+            error = $"resource path '{Shown.Text(path)}' names no file";
             return false;
         }
         normalized = string.Join('/', kept);
