@@ -55,6 +55,37 @@ public sealed class PlatformStandInTests : HeadlessTest
         Assert.Single(Errors);
     }
 
+    [Theory]
+    [InlineData("2.5", 2.5f, false)]
+    [InlineData("0", 0f, false)]
+    [InlineData("2147483647", AdvertSettings.DefaultSeconds, true)]
+    [InlineData("-1", AdvertSettings.DefaultSeconds, true)]
+    [InlineData("NaN", AdvertSettings.DefaultSeconds, true)]
+    [InlineData("Infinity", AdvertSettings.DefaultSeconds, true)]
+    public void An_advert_length_that_would_never_end_is_refused(string seconds, float expected, bool refused)
+    {
+        PlatformSettings.Set(AdvertSettings.SecondsSetting, seconds);
+        Assert.Equal(expected, AdvertSettings.Load().AdvertSeconds);
+        Assert.Equal(refused, Errors.Any(e => e.Contains(AdvertSettings.SecondsSetting)));
+    }
+
+    [Fact]
+    public void The_analytics_log_never_writes_through_a_link_out_of_the_data_folder()
+    {
+        string victim = Path.Combine(Path.GetTempPath(), "analytics-victim-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(victim, "keep");
+        try
+        {
+            File.CreateSymbolicLink(Path.Combine(DataDir, GameAnalytics.FileName), victim);
+            GameAnalytics.NewDesignEvent("planted");
+            GameAnalytics.NewDesignEvent("planted again");
+            Assert.Equal("keep", File.ReadAllText(victim));
+            Assert.Equal(2, GameAnalytics.Events.Count);
+            Assert.Single(Errors, e => e.Contains(GameAnalytics.FileName));
+        }
+        finally { File.Delete(victim); }
+    }
+
     [Fact]
     public void Analytics_events_are_kept_in_memory_and_appended_to_the_log_file()
     {

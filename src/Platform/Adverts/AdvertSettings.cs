@@ -24,6 +24,9 @@ public sealed class AdvertSettings
     public const AdvertKinds DefaultAvailable = AdvertKinds.All;
     public const float DefaultSeconds = 5f;
 
+    /// <summary>The longest simulated advert: longer ones would hold a revive or a song's end for good.</summary>
+    public const float MaxSeconds = 120f;
+
     /// <summary>Kinds the primary provider has on offer.</summary>
     public AdvertKinds Available { get; set; } = DefaultAvailable;
 
@@ -58,9 +61,9 @@ public sealed class AdvertSettings
             PrimaryNetworkName = PlatformSettings.GetString(PrimaryNetworkSetting, "simulated"),
             FallbackNetworkName = PlatformSettings.GetString(FallbackNetworkSetting, "simulated-fallback"),
         };
-        if (settings.AdvertSeconds < 0f)
+        if (!(settings.AdvertSeconds is >= 0f and <= MaxSeconds))
         {
-            Log.Error($"Setting {SecondsSetting}: {settings.AdvertSeconds} is negative; using {DefaultSeconds}.");
+            Log.Error($"Setting {SecondsSetting}: {settings.AdvertSeconds} is not between 0 and {MaxSeconds} seconds; using {DefaultSeconds}.");
             settings.AdvertSeconds = DefaultSeconds;
         }
         return settings;
