@@ -4,7 +4,7 @@ using Engine;
 namespace Game.Menus;
 
 /// <summary>
-/// Tells the player, once a run, that progress cannot be saved: a line across the top of the window, over every
+/// Tells the player, once a run, that progress cannot be saved: a line at the top of the window, over every
 /// screen, for a few real seconds, then out of the way for good. The stored preferences report the problem (a
 /// folder in the file's place, a failed save); the game itself goes on as if nothing happened, with its values
 /// kept in memory. The line takes no presses, so nothing under it stops working.
@@ -68,11 +68,12 @@ public sealed class SaveFailureNotice : Behaviour
 
         var strip = new GameObject("Strip", rect: true, root.Transform);
         var stripRect = (RectTransform)strip.Transform;
-        stripRect.AnchorMin = new Vector2(0f, 1f);
-        stripRect.AnchorMax = new Vector2(1f, 1f);
+        // Centred and short of the corners, where the song's pause button sits.
+        stripRect.AnchorMin = new Vector2(0.5f, 1f);
+        stripRect.AnchorMax = new Vector2(0.5f, 1f);
         stripRect.Pivot = new Vector2(0.5f, 1f);
-        stripRect.SizeDelta = new Vector2(0f, 48f);
-        stripRect.AnchoredPosition = Vector2.Zero;
+        stripRect.SizeDelta = new Vector2(980f, 44f);
+        stripRect.AnchoredPosition = new Vector2(0f, -6f);
         var image = strip.AddComponent<Image>();
         image.Color = StripColor;
         image.RaycastTarget = false;
@@ -86,8 +87,8 @@ public sealed class SaveFailureNotice : Behaviour
         text.Font = EngineLoop.Current.Rendering.DefaultFont;
         text.BestFit = true;
         text.MinSize = 12;
-        text.MaxSize = 22;
-        text.FontSize = 22;
+        text.MaxSize = 21;
+        text.FontSize = 21;
         text.Alignment = TextAnchor.MiddleCenter;
         text.Color = Color.White;
         text.RaycastTarget = false;
