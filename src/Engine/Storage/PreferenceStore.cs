@@ -142,7 +142,10 @@ public sealed class PreferenceStore
         }
     }
 
-    /// <summary>Writes the values to disk if they changed. A failure is logged and the old file stays as it was.</summary>
+    /// <summary>
+    /// Writes the values to disk if they changed. A failure is logged and reported (<see cref="SaveProblem"/>), the
+    /// old file stays as it was and the changes stay pending for the next save.
+    /// </summary>
     public void Save()
     {
         lock (gate)
