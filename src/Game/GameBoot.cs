@@ -1,8 +1,12 @@
 using Engine;
+using Game.Menus;
 
 namespace Game;
 
-/// <summary>Prepares an engine to run this game: its component types, its default font and its first scene.</summary>
+/// <summary>
+/// Prepares an engine to run this game: its component types, its default font, the notice that progress cannot be
+/// saved, and its first scene.
+/// </summary>
 public static class GameBoot
 {
     /// <summary>The scene the game opens with.</summary>
@@ -20,6 +24,8 @@ public static class GameBoot
         ComponentRegistry.Default.RegisterAssembly(typeof(GameBoot).Assembly);
         var font = loop.Resources.Load<Font>(DefaultFontPath);
         if (font is not null) loop.Rendering.DefaultFont = font;
+        // Saving fails with a log line only; the player hears of it once, on screen, and plays on.
+        SaveFailureNotice.Watch(loop);
     }
 
     /// <summary>Configures the engine and opens the first scene; false when that scene cannot be loaded.</summary>

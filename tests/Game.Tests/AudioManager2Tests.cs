@@ -67,22 +67,33 @@ public sealed class AudioManager2Tests : HeadlessTest
     }
 
     [Theory]
-    // effects on, volume asked, the effect source's volume
-    [InlineData(true, -1f, 0.5f)]
-    [InlineData(true, 0f, 0.5f)]
-    [InlineData(true, 0.1f, 0.1f)]
-    [InlineData(false, -1f, 0f)] // an "intro" sound with effects off is silent
-    [InlineData(false, 0.1f, 0.1f)] // a miss sound is heard even with effects off
-    public void An_effect_plays_at_the_asked_volume_or_the_stored_one(bool effectsOn, float volume, float expected)
+    // the effects setting, volume asked, the effect source's volume, the stored effects volume
+    [InlineData("on", -1f, 0.5f, 0.5f)]
+    [InlineData("on", 0f, 0.5f, 0.5f)]
+    [InlineData("on", 0.1f, 0.1f, 0.5f)] // a miss sound at the default level is as loud as asked
+    [InlineData("off", -1f, 0f, 0f)] // an "intro" sound with effects off is silent
+    [InlineData("off", 0.1f, 0f, 0f)] // and so is a miss sound
+    [InlineData("muted", 0.1f, 0f, 0f)]
+    [InlineData("full", 0.1f, 0.2f, 1f)] // an asked volume follows the effects level from the default
+    [InlineData("quarter", 0.1f, 0.05f, 0.25f)]
+    [InlineData("full", 0.9f, 1f, 1f)]
+    public void An_effect_plays_at_the_asked_volume_or_the_stored_one(string setting, float volume, float expected, float stored)
     {
-        Manager.EffectOn(effectsOn);
+        switch (setting)
+        {
+            case "on": Manager.EffectOn(true); break;
+            case "off": Manager.EffectOn(false); break;
+            case "muted": Manager.Mute(true); break;
+            case "full": Manager.ChangeSFXVolume(1f); break;
+            case "quarter": Manager.ChangeSFXVolume(0.25f); break;
+        }
 
         Manager.PlaySFX("fx_miss", "", volume);
 
         var source = Assert.Single(Manager.audioSourcesSFX);
         Assert.True(source.IsPlaying);
-        Assert.Equal(expected, source.Volume);
-        Assert.Equal(effectsOn ? 0.5f : 0f, Prefs.GetFloat(AudioKeys.SFX_VOLUME_KEY, -1f));
+        Assert.Equal(expected, source.Volume, 5);
+        Assert.Equal(stored, Prefs.GetFloat(AudioKeys.SFX_VOLUME_KEY, -1f));
     }
 
     [Fact]
@@ -201,9 +212,9 @@ public sealed class AudioManager2Tests : HeadlessTest
         Assert.True(Bgm.IsPlaying);
         Assert.Equal(0f, Bgm.Volume);
 
-        // The factor is the elapsed time itself: a quarter of a second in, the level is 0.25 × 0.3.
+        // The level rises with the fraction of the fade: a quarter of a second into 0.3 s, about 0.25 / 0.3 × 0.3.
         Seconds(0.25);
-        Assert.InRange(Bgm.Volume, 0.2f * 0.3f, 0.26f * 0.3f);
+        Assert.InRange(Bgm.Volume, 0.2f, 0.26f);
         Seconds(0.1);
         Assert.Equal(0.3f, Bgm.Volume);
         Assert.True(Bgm.Loop);
@@ -232,26 +243,90 @@ public sealed class AudioManager2Tests : HeadlessTest
     }
 
     [Fact]
-    public void A_fade_to_another_clip_drops_to_three_tenths_fades_out_then_in_then_returns_to_full()
+    public void A_fade_to_another_clip_fades_out_from_full_then_in_to_full()
     {
         Manager.ChangeBGMusicVolume(1f);
         Manager.PlayBGMusic(Clip("bgm_a"), false);
         Seconds(1);
 
         Manager.PlayBGMusic(Clip("bgm_b"), true);
-        Assert.Equal(0.3f, Bgm.Volume, 3);
+        Assert.Equal(1f, Bgm.Volume, 3);
         Seconds(0.15);
         Assert.Same(Clip("bgm_a"), Bgm.Clip);
-        Assert.InRange(Bgm.Volume, 0.13f, 0.17f);
+        Assert.InRange(Bgm.Volume, 0.44f, 0.56f);
 
         Seconds(0.2);
         Assert.Same(Clip("bgm_b"), Bgm.Clip);
         Assert.True(Bgm.IsPlaying);
-        Assert.True(Bgm.Volume < 0.3f);
+        Assert.InRange(Bgm.Volume, 0.1f, 0.25f);
 
         Seconds(0.3);
         Assert.Equal(1f, Bgm.Volume);
         Assert.InRange(Bgm.Time, 0.3f, 0.4f);
+    }
+
+    // How a cross-fade starts: the stored music level, and the fade (if any) that is cut short, after how long.
+    public static TheoryData<string, float, double, bool> Fades => new()
+    {
+        { "from the default level", 0.3f, 0, true },
+        { "from full", 1f, 0, true },
+        { "from half way into a fade-in", 0.8f, 0.45, true },
+        { "from half way into a fade-out", 0.8f, 0.15, true },
+        { "to silence", 0.6f, 0, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fades))]
+    public void A_music_fade_moves_smoothly_from_the_level_heard_to_silence_and_up_to_the_stored_level(string label, float level, double cutAfter, bool toClip)
+    {
+        const float frame = 1f / 60f;
+        Manager.ChangeBGMusicVolume(level);
+        Manager.PlayBGMusic(Clip("bgm_a"), false);
+        Seconds(1);
+        if (cutAfter > 0)
+        {
+            Manager.PlayBGMusic(Clip("bgm_short"), true);
+            Seconds(cutAfter);
+        }
+        float heard = Bgm.Volume;
+        var oldClip = Bgm.Clip;
+
+        Manager.PlayBGMusic(toClip ? Clip("bgm_b") : null, true);
+
+        Assert.True(Math.Abs(Bgm.Volume - heard) < 1e-6f, $"{label}: {heard} before, {Bgm.Volume} at the start");
+        float last = Bgm.Volume;
+        bool rising = false;
+        int frames = 0;
+        while (frames < 100 && (toClip ? Bgm.Volume < level || !ReferenceEquals(Bgm.Clip, Clip("bgm_b")) : Bgm.IsPlaying))
+        {
+            Frames(1);
+            frames++;
+            bool switched = !ReferenceEquals(Bgm.Clip, oldClip);
+            float v = Bgm.Volume;
+            // No frame moves the level by more than a full-range fade of 0.3 s would.
+            Assert.True(Math.Abs(v - last) <= Math.Max(heard, level) * frame / 0.3f + 1e-4f, $"{label}: {last} to {v} in frame {frames}");
+            if (switched && !rising)
+            {
+                rising = true;
+                Assert.True(last <= heard * frame / 0.3f + 1e-4f, $"{label}: the old music was still at {last} when it was cut");
+            }
+            else if (!rising) Assert.True(v <= last, $"{label}: the fade-out rose to {v}");
+            else Assert.True(v >= last, $"{label}: the fade-in fell to {v}");
+            last = v;
+        }
+
+        if (toClip)
+        {
+            Assert.InRange(frames, 36, 38); // 0.3 s down and 0.3 s up
+            Assert.Equal(level, Bgm.Volume);
+            Frames(30);
+            Assert.Equal(level, Bgm.Volume);
+        }
+        else
+        {
+            Assert.InRange(frames, 18, 19);
+            Assert.Null(Bgm.Clip);
+        }
     }
 
     [Fact]
@@ -263,7 +338,7 @@ public sealed class AudioManager2Tests : HeadlessTest
         Manager.PlayBGMusic(null, true);
         Seconds(0.25);
         Assert.True(Bgm.IsPlaying);
-        Assert.InRange(Bgm.Volume, 0f, 0.06f * 0.3f);
+        Assert.InRange(Bgm.Volume, 0f, 0.06f / 0.3f * 0.3f);
 
         Seconds(0.1);
         Assert.False(Bgm.IsPlaying);
@@ -322,17 +397,31 @@ public sealed class AudioManager2Tests : HeadlessTest
         Assert.False(Manager.IsMute());
     }
 
-    [Fact]
-    public void Mute_stores_zero_so_unmuting_keeps_everything_silent()
+    // What happens before the mute and while muted, and the music, effects and voice levels after unmuting.
+    public static TheoryData<string, string, string, float, float, float> MuteRounds => new()
     {
+        { "default levels", "", "", 0.3f, 0.5f, 0.5f },
+        { "music switched off", "music off", "", 0f, 0.5f, 0.5f },
+        { "effects switched off", "effects off", "", 0.3f, 0f, 0.5f },
+        { "the player's own levels", "master 0.8", "", 0.8f, 0.8f, 0.8f },
+        { "muted twice", "", "mute", 0.3f, 0.5f, 0.5f },
+        { "music switched on while muted", "music off", "music on", 0.3f, 0.5f, 0.5f },
+        { "effects switched off while muted", "", "effects off", 0.3f, 0f, 0.5f },
+        { "a new manager while muted (the next run)", "master 0.7", "new manager", 0.7f, 0.7f, 0.7f },
+    };
+
+    [Theory]
+    [MemberData(nameof(MuteRounds))]
+    public void Mute_silences_everything_and_unmuting_gives_back_the_levels_as_switched(string label, string before, string during, float music, float effects, float voice)
+    {
+        Apply(before);
         Manager.PlayBGMusic(Clip("bgm_a"), false);
         Manager.PlaySFX("fx_long", "", -1f);
         Manager.PlayVoiceClip("voice_a");
 
         Manager.Mute(true);
-        Manager.Mute(false);
 
-        Assert.True(Manager.IsMute());
+        Assert.True(Manager.IsMute(), label);
         Assert.Equal(0f, Prefs.GetFloat(AudioKeys.MUSIC_VOLUME_KEY, -1f));
         Assert.Equal(0f, Prefs.GetFloat(AudioKeys.SFX_VOLUME_KEY, -1f));
         Assert.Equal(0f, Prefs.GetFloat(AudioKeys.VOICES_VOLUME_KEY, -1f));
@@ -340,9 +429,42 @@ public sealed class AudioManager2Tests : HeadlessTest
         Assert.Equal(0f, Manager.audioSourcesSFX[0].Volume);
         Assert.Equal(0f, Manager.audioSourcesVoices[0].Volume);
 
-        Manager.MusicOn(true);
+        Apply(during);
+        Manager.Mute(false);
+
+        Assert.Equal(music, Prefs.GetFloat(AudioKeys.MUSIC_VOLUME_KEY, -1f));
+        Assert.Equal(effects, Prefs.GetFloat(AudioKeys.SFX_VOLUME_KEY, -1f));
+        Assert.Equal(voice, Prefs.GetFloat(AudioKeys.VOICES_VOLUME_KEY, -1f));
+        Assert.Equal(music, Bgm.Volume);
+        Assert.Equal(effects, Manager.GetSfxSource().Volume);
+        Assert.Equal(voice, Manager.GetVoiceSource().Volume);
         Assert.False(Manager.IsMute());
-        Assert.Equal(0.3f, Bgm.Volume);
+
+        // Once given back, the levels are the stored ones: a second unmute changes nothing.
+        Manager.Mute(false);
+        Assert.Equal(music, Bgm.Volume);
+        Assert.Equal(effects, Prefs.GetFloat(AudioKeys.SFX_VOLUME_KEY, -1f));
+    }
+
+    private void Apply(string step)
+    {
+        switch (step)
+        {
+            case "": break;
+            case "mute": Manager.Mute(true); break;
+            case "music off": Manager.MusicOn(false); break;
+            case "music on": Manager.MusicOn(true); break;
+            case "effects off": Manager.EffectOn(false); break;
+            case "master 0.8": Manager.ChangeMasterVolume(0.8f); break;
+            case "master 0.7": Manager.ChangeMasterVolume(0.7f); break;
+            case "new manager":
+                EngineObject.DestroyImmediate(Manager.GameObject);
+                manager = null;
+                Assert.Equal(0f, Bgm.Volume); // it comes up muted, as stored
+                Assert.True(Manager.IsMute());
+                break;
+            default: throw new ArgumentException(step);
+        }
     }
 
     [Fact]

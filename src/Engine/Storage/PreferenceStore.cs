@@ -1,14 +1,19 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Engine;
 
 /// <summary>
 /// Stored preferences: int, float and string values by key, kept in one JSON file. The file is read on first
 /// use; <see cref="Save"/> writes it only when something changed, through a temporary file that is flushed to
-/// disk and then renamed over the old one, so an interrupted write leaves the previous file whole. A file that
-/// cannot be read is moved aside (".corrupt-" and a time stamp) with a logged error and the store starts empty.
+/// disk and then renamed over the old one, so an interrupted write leaves the previous file whole.
+/// A file that cannot be read as a whole (not JSON, not UTF-8, not an object, an I/O error) is moved aside
+/// (".corrupt-" and a time stamp) with a logged error and the store starts empty; should the move fail, the store
+/// never writes over that file. An entry of the wrong kind in a file that reads is dropped and logged on its own,
+/// and the rest is kept; the first save then keeps a copy of the file as it was read (".partial-" and a time stamp),
+/// so that what was dropped can still be recovered by hand.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -22,6 +27,11 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     private bool loaded;
     private bool dirty;
+    // Something in the file was not taken in: the file as read is copied aside before a save replaces it.
+    private bool keepAsRead;
+    // Why the store must not write over its file (the unreadable file could not be moved aside), or null.
+    private string? writeRefused;
+    private string? saveProblem;
 
     public PreferenceStore(string path) { Path = path; }
 
@@ -34,7 +44,35 @@ public sealed class PreferenceStore
     /// <summary>Test seam: called at each step of a save; throwing there simulates a failure at that step.</summary>
     internal Action<SaveStep>? SaveFault { get; set; }
 
-    internal enum SaveStep { TempCreated, MidWrite, Written, Flushed }
+    internal enum SaveStep { TempCreated, MidWrite, Written, Flushed, CopyingAsRead }
+
+    /// <summary>Test seam: called before each step of a load; throwing there simulates a failure at that step.</summary>
+    internal Action<LoadStep>? LoadFault { get; set; }
+
+    internal enum LoadStep { Read, MoveAside }
+
+    /// <summary>
+    /// Why progress cannot be saved, from the first failure of this store on: a save that failed, a folder in the
+    /// file's place, or an unreadable file that could not be moved aside. Null while nothing stands in the way.
+    /// </summary>
+    public string? SaveProblem
+    {
+        get
+        {
+            lock (gate)
+            {
+                // A folder in the file's place is found by looking, so asking looks first.
+                EnsureLoaded();
+                return saveProblem;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Raised once, when <see cref="SaveProblem"/> is first set, with its text. It is raised on the thread that met
+    /// the problem, with the store locked: a handler queues its work rather than doing it there.
+    /// </summary>
+    public event Action<string>? SaveFailed;
 
     /// <summary>True when values changed since the last load or save.</summary>
     public bool HasUnsavedChanges
@@ -104,15 +142,25 @@ public sealed class PreferenceStore
         }
     }
 
-    /// <summary>Writes the values to disk if they changed. A failure is logged and the old file stays as it was.</summary>
+    /// <summary>
+    /// Writes the values to disk if they changed. A failure is logged and reported (<see cref="SaveProblem"/>), the
+    /// old file stays as it was and the changes stay pending for the next save.
+    /// </summary>
     public void Save()
     {
         lock (gate)
         {
             if (!dirty) return;
+            if (writeRefused is not null)
+            {
+                Log.Error($"Preferences not saved to {Path}: {writeRefused}.");
+                ReportSaveProblem(writeRefused);
+                return;
+            }
             byte[] bytes = Serialize();
             try
             {
+                if (keepAsRead) KeepCopyAsRead();
                 WriteAtomically(bytes);
                 dirty = false;
             }
@@ -120,6 +168,7 @@ public sealed class PreferenceStore
             {
                 Log.Error($"Preferences could not be saved to {Path}: {e.Message}");
                 try { File.Delete(TempPath); } catch (Exception) { /* the next save overwrites it */ }
+                ReportSaveProblem($"saving to {Path} failed ({e.Message})");
             }
         }
     }
@@ -138,6 +187,27 @@ public sealed class PreferenceStore
             entries[key] = value;
             dirty = true;
         }
+    }
+
+    private void ReportSaveProblem(string problem)
+    {
+        if (saveProblem is not null) return;
+        saveProblem = problem;
+        try { SaveFailed?.Invoke(problem); }
+        catch (Exception e) { Log.Error($"A preferences save-failure handler failed: {e}"); }
+    }
+
+    /// <summary>Copies the file as it was read aside, once, before the first save replaces it.</summary>
+    private void KeepCopyAsRead()
+    {
+        SaveFault?.Invoke(SaveStep.CopyingAsRead);
+        if (File.Exists(Path))
+        {
+            string target = FreeAsidePath(".partial-");
+            File.Copy(Path, target);
+            Log.Info($"Stored preferences {Path} were not all read; the file as read is kept as {target}.");
+        }
+        keepAsRead = false;
     }
 
     private void WriteAtomically(byte[] bytes)
@@ -162,11 +232,19 @@ public sealed class PreferenceStore
     {
         if (loaded) return;
         loaded = true;
+        if (Directory.Exists(Path))
+        {
+            // Not ours to move or delete: the player is told that nothing will be kept, and the game goes on.
+            Log.Error($"Stored preferences {Path} is a folder, not a file: progress cannot be saved.");
+            ReportSaveProblem($"{Path} is a folder, not a file");
+            return;
+        }
         // A leftover temporary file is an interrupted save: the file it was to replace is still the good one.
         if (!File.Exists(Path)) return;
         byte[] bytes;
         try
         {
+            LoadFault?.Invoke(LoadStep.Read);
             bytes = File.ReadAllBytes(Path);
         }
         catch (Exception e)
@@ -177,32 +255,52 @@ public sealed class PreferenceStore
         string? problem = Parse(bytes);
         if (problem is null) return;
         entries.Clear();
+        keepAsRead = false;
         MoveAside(problem);
     }
 
     private void MoveAside(string problem)
     {
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string target = Path + ".corrupt-" + stamp;
-        for (int n = 2; File.Exists(target); n++) target = Path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        string target = FreeAsidePath(".corrupt-");
         try
         {
+            LoadFault?.Invoke(LoadStep.MoveAside);
             File.Move(Path, target);
             Log.Error($"Stored preferences {Path} {problem}; moved to {target} and starting with defaults.");
         }
         catch (Exception e)
         {
-            Log.Error($"Stored preferences {Path} {problem}, and could not be moved aside ({e.Message}); starting with defaults.");
+            // Saving now would replace the only copy of what the player had: nothing is written this run.
+            writeRefused = $"the unreadable file could not be moved aside ({e.Message}), and saving would overwrite it";
+            Log.Error($"Stored preferences {Path} {problem}, and could not be moved aside ({e.Message}); starting with defaults, and nothing will be saved.");
+            ReportSaveProblem(writeRefused);
         }
     }
 
-    /// <summary>Fills the entries from the file's bytes; returns what is wrong with them, or null when they are good.</summary>
+    private string FreeAsidePath(string marker)
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string target = Path + marker + stamp;
+        for (int n = 2; File.Exists(target); n++) target = Path + marker + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        return target;
+    }
+
+    /// <summary>
+    /// Fills the entries from the file's bytes, leaving out (and logging) each entry that does not read; returns
+    /// what is wrong with the file as a whole, or null when it reads.
+    /// </summary>
     private string? Parse(byte[] bytes)
     {
+        // Editors on some systems put a byte order mark in front; the JSON reader refuses it.
+        int skip = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
+        var text = bytes.AsMemory(skip);
+        // The reader checks the structure, not the text inside strings: bad bytes would surface later as
+        // exceptions from single values, or as names and values silently changed.
+        if (!Utf8.IsValid(text.Span)) return "is not valid UTF-8";
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(bytes);
+            doc = JsonDocument.Parse(text);
         }
         catch (JsonException e)
         {
@@ -214,44 +312,96 @@ public sealed class PreferenceStore
             if (root.ValueKind != JsonValueKind.Object) return "is not a JSON object";
             foreach (var section in root.EnumerateObject())
             {
-                if (section.Name is not (IntSection or FloatSection or StringSection)) continue; // newer sections are kept out of harm's way
-                if (section.Value.ValueKind != JsonValueKind.Object) return $"has a \"{section.Name}\" that is not an object";
+                if (section.Name is not (IntSection or FloatSection or StringSection))
+                {
+                    // A newer game's section: left alone here, but the copy kept at the first save holds it.
+                    keepAsRead = true;
+                    continue;
+                }
+                if (section.Value.ValueKind != JsonValueKind.Object)
+                {
+                    Drop($"the section \"{section.Name}\"", "is not an object", section.Value);
+                    continue;
+                }
                 foreach (var item in section.Value.EnumerateObject())
                 {
-                    if (!TryReadEntry(section.Name, item.Value, out var entry))
-                        return $"has a wrong value for \"{item.Name}\" in \"{section.Name}\"";
-                    entries[item.Name] = entry;
+                    string name;
+                    try
+                    {
+                        name = item.Name;
+                    }
+                    catch (InvalidOperationException)
+                    {
+                        Drop($"an entry in \"{section.Name}\"", "has a name that is not valid text", item.Value);
+                        continue;
+                    }
+                    if (!TryReadEntry(section.Name, item.Value, out var entry, out string why))
+                    {
+                        Drop($"\"{name}\" in \"{section.Name}\"", why, item.Value);
+                        continue;
+                    }
+                    entries[name] = entry;
                 }
             }
         }
         return null;
     }
 
-    private static bool TryReadEntry(string section, JsonElement value, out Entry entry)
+    private void Drop(string what, string why, JsonElement value)
+    {
+        keepAsRead = true;
+        string raw = value.GetRawText();
+        if (raw.Length > 60) raw = raw[..60] + "...";
+        Log.Error($"Stored preferences {Path}: {what} {why} ({raw}); it is left out and the other entries are kept.");
+    }
+
+    private static bool TryReadEntry(string section, JsonElement value, out Entry entry, out string why)
     {
         entry = default;
+        why = "";
         switch (section)
         {
             case IntSection:
-                if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int i)) return false;
+                if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int i))
+                {
+                    why = "is not a whole number within the int range";
+                    return false;
+                }
                 entry = new Entry(Kind.Int, i, 0f, null);
                 return true;
             case FloatSection:
                 float f;
-                if (value.ValueKind == JsonValueKind.Number) f = (float)value.GetDouble();
-                else if (value.ValueKind == JsonValueKind.String && TryParseNamedFloat(value.GetString(), out f)) { }
-                else return false;
+                if (value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double d)) f = (float)d;
+                else if (value.ValueKind == JsonValueKind.String && TryParseNamedFloat(value, out f)) { }
+                else
+                {
+                    why = "is not a number";
+                    return false;
+                }
                 entry = new Entry(Kind.Float, 0, f, null);
                 return true;
             default:
-                if (value.ValueKind != JsonValueKind.String) return false;
-                entry = new Entry(Kind.String, 0, 0f, value.GetString()!);
+                string? text = null;
+                if (value.ValueKind == JsonValueKind.String)
+                {
+                    try { text = value.GetString(); }
+                    catch (InvalidOperationException) { /* an escaped half of a surrogate pair */ }
+                }
+                if (text is null)
+                {
+                    why = "is not a string";
+                    return false;
+                }
+                entry = new Entry(Kind.String, 0, 0f, text);
                 return true;
         }
     }
 
-    private static bool TryParseNamedFloat(string? text, out float value)
+    private static bool TryParseNamedFloat(JsonElement element, out float value)
     {
+        string? text;
+        try { text = element.GetString(); }
+        catch (InvalidOperationException) { text = null; }
         value = text switch { "NaN" => float.NaN, "Infinity" => float.PositiveInfinity, "-Infinity" => float.NegativeInfinity, _ => 0f };
         return text is "NaN" or "Infinity" or "-Infinity";
     }

@@ -19,8 +19,14 @@ public class AudioManager2 : SceneSingleton<AudioManager2>
 
     private const string AudioFolder = "Audio/";
 
-    // Length of each half of a music cross-fade, in real seconds; also the peak factor of the fade (see FadeBGMusicCor).
+    // Length of each half of a music cross-fade, in real seconds.
     private const float FadeSeconds = 0.3f;
+
+    // The levels that Mute silenced, kept until unmuting gives them back; stored, so that a game closed while muted
+    // still unmutes to the player's levels. A level set while muted (a settings switch) replaces the kept one.
+    private const string MusicBeforeMuteKey = "MUSIC_VOLUME_BEFORE_MUTE_KEY";
+    private const string SfxBeforeMuteKey = "SFX_VOLUME_BEFORE_MUTE_KEY";
+    private const string VoicesBeforeMuteKey = "VOICES_VOLUME_BEFORE_MUTE_KEY";
 
     public AudioSource? bgmSource;
     public readonly List<AudioSource> audioSourcesSFX = new();
@@ -65,9 +71,10 @@ public class AudioManager2 : SceneSingleton<AudioManager2>
             bgmSource = GameObject.AddComponent<AudioSource>();
             bgmSource.PlayOnAwake = false;
         }
-        ChangeBGMusicVolume(musicVolume);
-        ChangeSFXVolume(sfxVolume);
-        ChangeVoiceVolume(voiceVolume);
+        // Applied without the change operations, which would forget the levels kept by a mute of an earlier run.
+        ApplyMusicVolume(musicVolume);
+        ApplySfxVolume(sfxVolume);
+        ApplyVoiceVolume(voiceVolume);
     }
 
     /// <summary>Stops the music, with any fade or loop range still running on it.</summary>
@@ -80,22 +87,35 @@ public class AudioManager2 : SceneSingleton<AudioManager2>
 
     public virtual void PauseBGM() => bgmSource?.Pause();
 
-    /// <summary>True: the three volumes become 0 (and 0 is stored). False: the stored volumes are applied again.</summary>
+    /// <summary>
+    /// True: the three volumes become 0 (and 0 is stored, so <see cref="IsMute"/> holds), the levels they had being
+    /// kept. False: each volume gets back the level it had before the mute, unless it was set since; a volume that
+    /// was never muted is applied again as stored.
+    /// </summary>
     public virtual void Mute(bool mute)
     {
+        // Read before the change operations, which forget what was kept.
+        float music = KeptOr(MusicBeforeMuteKey, musicVolume);
+        float sfx = KeptOr(SfxBeforeMuteKey, sfxVolume);
+        float voice = KeptOr(VoicesBeforeMuteKey, voiceVolume);
         if (mute)
         {
             ChangeBGMusicVolume(0f);
             ChangeSFXVolume(0f);
             ChangeVoiceVolume(0f);
+            Prefs.SetFloat(MusicBeforeMuteKey, music);
+            Prefs.SetFloat(SfxBeforeMuteKey, sfx);
+            Prefs.SetFloat(VoicesBeforeMuteKey, voice);
         }
         else
         {
-            ChangeBGMusicVolume(musicVolume);
-            ChangeSFXVolume(sfxVolume);
-            ChangeVoiceVolume(voiceVolume);
+            ChangeBGMusicVolume(music);
+            ChangeSFXVolume(sfx);
+            ChangeVoiceVolume(voice);
         }
     }
+
+    private static float KeptOr(string key, float level) => Prefs.HasKey(key) ? Prefs.GetFloat(key, level) : level;
 
     public virtual void MusicOn(bool on) => ChangeBGMusicVolume(on ? DEFAULT_MUSIC_VALUE : 0f);
 
@@ -103,8 +123,9 @@ public class AudioManager2 : SceneSingleton<AudioManager2>
 
     /// <summary>
     /// Plays an effect once by name from a folder (empty: the effects folder) at a volume; a volume of 0 or less
-    /// means the stored effects volume. An explicit volume is not scaled by the stored one, so it is heard even
-    /// with effects switched off.
+    /// means the stored effects volume. An explicit volume is the level wanted at the default effects volume and
+    /// follows the stored one from there, so at the default it is used as given and with effects switched off (or
+    /// muted) it is silent like every other effect.
     /// </summary>
     public virtual void PlaySFX(string name, string folder, float volume)
     {
@@ -115,7 +136,8 @@ public class AudioManager2 : SceneSingleton<AudioManager2>
             return;
         }
         var source = GetSfxSource();
-        source.Volume = volume > 0f ? volume : sfxVolume;
+        float level = sfxVolume;
+        source.Volume = volume > 0f ? volume * (level / DEFAULT_VOLUME_VALUE) : level;
         source.PlayOneShot(clip);
     }
 
@@ -271,19 +293,38 @@ public class AudioManager2 : SceneSingleton<AudioManager2>
         ChangeVoiceVolume(v);
     }
 
+    /// <summary>Stores and applies the music volume; a level kept by a mute is forgotten, this one is the player's.</summary>
     public virtual void ChangeBGMusicVolume(float v)
+    {
+        Prefs.DeleteKey(MusicBeforeMuteKey);
+        ApplyMusicVolume(v);
+    }
+
+    public virtual void ChangeSFXVolume(float v)
+    {
+        Prefs.DeleteKey(SfxBeforeMuteKey);
+        ApplySfxVolume(v);
+    }
+
+    public virtual void ChangeVoiceVolume(float v)
+    {
+        Prefs.DeleteKey(VoicesBeforeMuteKey);
+        ApplyVoiceVolume(v);
+    }
+
+    private void ApplyMusicVolume(float v)
     {
         Prefs.SetFloat(AudioKeys.MUSIC_VOLUME_KEY, v);
         if (bgmSource is not null) bgmSource.Volume = v;
     }
 
-    public virtual void ChangeSFXVolume(float v)
+    private void ApplySfxVolume(float v)
     {
         Prefs.SetFloat(AudioKeys.SFX_VOLUME_KEY, v);
         for (int i = 0; i < audioSourcesSFX.Count; i++) audioSourcesSFX[i].Volume = v;
     }
 
-    public virtual void ChangeVoiceVolume(float v)
+    private void ApplyVoiceVolume(float v)
     {
         Prefs.SetFloat(AudioKeys.VOICES_VOLUME_KEY, v);
         for (int i = 0; i < audioSourcesVoices.Count; i++) audioSourcesVoices[i].Volume = v;
@@ -316,22 +357,20 @@ public class AudioManager2 : SceneSingleton<AudioManager2>
     }
 
     /// <summary>
-    /// The music fade, on real time. The volume factor is the remaining (then elapsed) time itself, at most 0.3,
-    /// not a fraction of the fade: the level drops to three tenths at once, fades to silence, fades back up to three
-    /// tenths, then returns to the full stored level.
+    /// The music fade, on real time: the old music goes from the level it has now (a fade cut short may have left it
+    /// anywhere) down to silence in 0.3 s, then the new music comes up from silence to the stored level in 0.3 s.
     /// </summary>
     private IEnumerator FadeBGMusicCor(AudioSource source, AudioClip? clip)
     {
-        float r;
         if (source.Clip is not null)
         {
-            r = FadeSeconds;
-            while (r > 0f)
+            float from = source.Volume;
+            for (float left = FadeSeconds; left > 0f; left -= Time.UnscaledDeltaTime)
             {
-                source.Volume = r * musicVolume;
-                r -= Time.UnscaledDeltaTime;
+                source.Volume = from * (left / FadeSeconds);
                 yield return null;
             }
+            source.Volume = 0f;
         }
         source.Clip = clip;
         if (clip is null)
@@ -340,12 +379,11 @@ public class AudioManager2 : SceneSingleton<AudioManager2>
             fadeRoutine = null;
             yield break;
         }
-        r = 0f;
         if (!source.IsPlaying) source.Play();
-        while (r < FadeSeconds)
+        // The stored level is read each frame, so a volume changed during the fade is where it ends.
+        for (float done = 0f; done < FadeSeconds; done += Time.UnscaledDeltaTime)
         {
-            source.Volume = r * musicVolume;
-            r += Time.UnscaledDeltaTime;
+            source.Volume = musicVolume * (done / FadeSeconds);
             yield return null;
         }
         source.Volume = musicVolume;
