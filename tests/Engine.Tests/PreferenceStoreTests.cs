@@ -106,20 +106,27 @@ public sealed class PreferenceStoreTests : HeadlessTest
     }
 
     [Fact]
-    public void A_leftover_temporary_file_is_ignored_and_replaced()
+    public void A_link_planted_at_a_temporary_name_is_ignored_and_never_written_through()
     {
         var store = NewStore();
         store.SetInt("level", 3);
         store.Save();
-        File.WriteAllText(PrefsPath + ".tmp", "{\"ints\":{\"lev");
+        string victim = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "prefs-victim-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(victim, "keep");
+        try
+        {
+            File.CreateSymbolicLink(PrefsPath + ".tmp", victim);
 
-        var reader = NewStore();
-        Assert.Equal(3, reader.GetInt("level"));
-        reader.SetInt("level", 5);
-        reader.Save();
-        Assert.Equal(5, NewStore().GetInt("level"));
-        Assert.False(File.Exists(PrefsPath + ".tmp"));
-        Assert.Empty(Errors);
+            var reader = NewStore();
+            Assert.Equal(3, reader.GetInt("level"));
+            reader.SetInt("level", 5);
+            reader.Save();
+            Assert.Equal(5, NewStore().GetInt("level"));
+            Assert.Equal("keep", File.ReadAllText(victim));
+            Assert.Empty(Directory.GetFiles(DataDir, "*.tmp-*")); // the save's own temporary file is gone
+            Assert.Empty(Errors);
+        }
+        finally { File.Delete(victim); }
     }
 
     public static TheoryData<string, byte[]> CorruptFiles => new()

@@ -39,7 +39,6 @@ public sealed class PreferenceStore
     public string Path { get; }
 
     /// <summary>The temporary file a save writes before renaming it over <see cref="Path"/>.</summary>
-    internal string TempPath => Path + ".tmp";
 
     /// <summary>Test seam: called at each step of a save; throwing there simulates a failure at that step.</summary>
     internal Action<SaveStep>? SaveFault { get; set; }
@@ -158,16 +157,18 @@ public sealed class PreferenceStore
                 return;
             }
             byte[] bytes = Serialize();
+            string? temp = null;
             try
             {
                 if (keepAsRead) KeepCopyAsRead();
-                WriteAtomically(bytes);
+                WriteAtomically(bytes, ref temp);
                 dirty = false;
             }
             catch (Exception e)
             {
                 Log.Error($"Preferences could not be saved to {Path}: {e.Message}");
-                try { File.Delete(TempPath); } catch (Exception) { /* the next save overwrites it */ }
+                if (temp is not null)
+                    try { File.Delete(temp); } catch (Exception) { /* a stray temporary file harms nothing */ }
                 ReportSaveProblem($"saving to {Path} failed ({e.Message})");
             }
         }
@@ -210,12 +211,14 @@ public sealed class PreferenceStore
         keepAsRead = false;
     }
 
-    private void WriteAtomically(byte[] bytes)
+    private void WriteAtomically(byte[] bytes, ref string? temp)
     {
         string? folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
         if (folder is not null) Directory.CreateDirectory(folder);
-        using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        // Always a new file: a file or link planted at a fixed temporary name would be written through.
+        using (var stream = SafeFile.CreateTemp(Path, out string created))
         {
+            temp = created;
             SaveFault?.Invoke(SaveStep.TempCreated);
             int half = bytes.Length / 2;
             stream.Write(bytes, 0, half);
@@ -225,7 +228,7 @@ public sealed class PreferenceStore
             stream.Flush(flushToDisk: true);
             SaveFault?.Invoke(SaveStep.Flushed);
         }
-        File.Move(TempPath, Path, overwrite: true);
+        File.Move(temp, Path, overwrite: true);
     }
 
     private void EnsureLoaded()
@@ -245,7 +248,7 @@ public sealed class PreferenceStore
         try
         {
             LoadFault?.Invoke(LoadStep.Read);
-            bytes = File.ReadAllBytes(Path);
+            bytes = SafeFile.ReadAllBytes(Path);
         }
         catch (Exception e)
         {
