@@ -31,6 +31,7 @@ public class ChartFeedBench : IDisposable
     public void SetUp() => SetUp(Form);
 
     private string chartText = "";
+    private byte[] chartUtf8 = Array.Empty<byte>();
 
     private void SetUp(string form)
     {
@@ -41,6 +42,7 @@ public class ChartFeedBench : IDisposable
         string full = FullChart(NoteCount);
         // The chart reader looks in the data folder first.
         chartText = form == "compact" ? Compact(full) : full;
+        chartUtf8 = Encoding.UTF8.GetBytes(chartText);
         File.WriteAllText(Path.Combine(dataDirectory, "bench.json"), chartText);
         song = new Song("bench", "bench", "Bench Song", "Bench Band", false, false, true, true);
         var game = new GameObject("GameController").AddComponent<GameController>();
@@ -67,6 +69,10 @@ public class ChartFeedBench : IDisposable
         try { return new LevelData("bench", "bench", null, 1); }
         finally { (ChartSources.DataFileExists, ChartSources.ResourceText) = saved; }
     }
+
+    /// <summary>The floor of any reader of the same file: every JSON token read once, nothing kept.</summary>
+    [Benchmark]
+    public int TokenWalk() => ChartParseBench.TokenWalk(chartUtf8);
 
     /// <summary>Rewinds the feed and hands out every row; returns the groups handed out.</summary>
     [Benchmark]
@@ -116,6 +122,15 @@ public class ChartFeedBench : IDisposable
                 bench.ParseChart();
                 parses[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             }
+            var walks = new double[parses.Length];
+            long warmWalk = Stopwatch.GetTimestamp();
+            while (Stopwatch.GetElapsedTime(warmWalk).TotalSeconds < 1.0) bench.TokenWalk();
+            for (int i = 0; i < walks.Length; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                bench.TokenWalk();
+                walks[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
             // Tiered compilation promotes hot code only after it has run a while, so both parts warm up for a second.
             long warmRead = Stopwatch.GetTimestamp();
             while (Stopwatch.GetElapsedTime(warmRead).TotalSeconds < 1.0) bench.ReadChart();
@@ -143,19 +158,22 @@ public class ChartFeedBench : IDisposable
                 calls += passCalls;
             }
             Array.Sort(parses);
+            Array.Sort(walks);
             Array.Sort(reads);
             Array.Sort(times);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"chart feed, {form,-7}: parse {NoteCount} notes median {parses[parses.Length / 2]:F2} ms, " +
+                $"token walk of the same file {walks[walks.Length / 2]:F2} ms (ratio {parses[parses.Length / 2] / walks[walks.Length / 2]:F2}), " +
                 $"song clock set-up from the data folder median {reads[reads.Length / 2]:F2} ms; " +
                 $"feed pass over {NoteCount} notes ({calls / passes} calls at 1/60 s) median {times[passes / 2]:F3} ms, best {times[0]:F3} ms; " +
                 $"{(double)bytes / calls:F3} bytes allocated per feed call"));
         }
+        ChartParseBench.RunQuick();
     }
 
     // Segments of 64 rows 0.25 s apart, a quarter of the rows
     // with two groups, some long notes and tags.
-    private static string FullChart(int groups)
+    internal static string FullChart(int groups)
     {
         var text = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
@@ -196,7 +214,7 @@ public class ChartFeedBench : IDisposable
         return text.ToString();
     }
 
-    private static string Compact(string full)
+    internal static string Compact(string full)
     {
         // Longer keys first, so that a key inside another ("notes" in "extra_notes") is not shortened early.
         var keys = ChartText.ShortKeys.OrderByDescending(k => k.fullKey.Length);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -51,7 +52,7 @@ internal static class ChartReader
         string? fault = null;
         bool hasStar1 = false;
         int star1 = 0, star2 = 0, star3 = 0;
-        var tags = new TagTexts();
+        var scratch = new Scratch(chartName);
         var segments = new List<LevelSegment>();
         int minLength = 0, maxLength = 0, numNote = 0, bpm = 0;
         float speedOffset = 0;
@@ -66,7 +67,7 @@ internal static class ChartReader
                 segments.Clear();
                 try
                 {
-                    ReadTrack(ref reader, utf8, segments, tags, chartName);
+                    ReadTrack(ref reader, utf8, segments, scratch);
                 }
                 catch (ChartFault e)
                 {
@@ -124,22 +125,22 @@ internal static class ChartReader
         return fault;
     }
 
-    private static void ReadTrack(ref Utf8JsonReader reader, ReadOnlySpan<byte> utf8, List<LevelSegment> segments, TagTexts tags, string chartName)
+    private static void ReadTrack(ref Utf8JsonReader reader, ReadOnlySpan<byte> utf8, List<LevelSegment> segments, Scratch scratch)
     {
         if (reader.TokenType == JsonTokenType.Null) return;
         if (reader.TokenType != JsonTokenType.StartArray)
         {
             reader.Skip();
-            throw new ChartFault("Chart " + chartName + ": \"track_1\" is not an array");
+            throw new ChartFault("Chart " + scratch.chartName + ": \"track_1\" is not an array");
         }
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-            segments.Add(ReadSegment(ref reader, utf8, tags, chartName, segments.Count));
+            segments.Add(ReadSegment(ref reader, utf8, scratch, segments.Count));
     }
 
-    private static LevelSegment ReadSegment(ref Utf8JsonReader reader, ReadOnlySpan<byte> utf8, TagTexts tags, string chartName, int index)
+    private static LevelSegment ReadSegment(ref Utf8JsonReader reader, ReadOnlySpan<byte> utf8, Scratch scratch, int index)
     {
         if (reader.TokenType != JsonTokenType.StartObject)
-            throw new ChartFault("Chart " + chartName + ", segment " + index + " is not an object");
+            throw new ChartFault("Chart " + scratch.chartName + ", segment " + index + " is not an object");
 
         var segment = new LevelSegment();
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
@@ -153,7 +154,7 @@ internal static class ChartReader
                 case Key.Speed: segment.speed = AsFloat(ref reader); break;
                 case Key.OffsetTime: segment.offset_time = AsInt(ref reader); break;
                 case Key.SegmentName: segment.segment_name = RawJson(ref reader, utf8); break;
-                case Key.Notes: segment.notes = ReadRows(ref reader, tags, chartName, index); break;
+                case Key.Notes: segment.notes = ReadRows(ref reader, scratch, index); break;
                 default: reader.Skip(); break;
             }
         }
@@ -165,31 +166,42 @@ internal static class ChartReader
         return segment;
     }
 
-    private static List<List<NoteGroup>> ReadRows(ref Utf8JsonReader reader, TagTexts tags, string chartName, int segmentIndex)
+    private static List<List<NoteGroup>> ReadRows(ref Utf8JsonReader reader, Scratch scratch, int segmentIndex)
     {
-        var rows = new List<List<NoteGroup>>();
-        if (reader.TokenType == JsonTokenType.Null) return rows;
+        if (reader.TokenType == JsonTokenType.Null) return new List<List<NoteGroup>>(0);
         if (reader.TokenType != JsonTokenType.StartArray)
-            throw new ChartFault("Chart " + chartName + ", segment " + segmentIndex + ": \"notes\" is not an array");
+            throw new ChartFault("Chart " + scratch.chartName + ", segment " + segmentIndex + ": \"notes\" is not an array");
 
+        var rows = scratch.rows;
+        rows.Clear();
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
             if (reader.TokenType != JsonTokenType.StartArray)
-                throw new ChartFault("Chart " + chartName + ", segment " + segmentIndex + ": row " + rows.Count + " is not an array");
-            var row = new List<NoteGroup>(2);
+                throw new ChartFault("Chart " + scratch.chartName + ", segment " + segmentIndex + ": row " + rows.Count + " is not an array");
+            var groups = scratch.groups;
+            groups.Clear();
             while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-                row.Add(ReadGroup(ref reader, tags, chartName, segmentIndex, rows.Count, row.Count));
-            rows.Add(row);
+                groups.Add(ReadGroup(ref reader, scratch, segmentIndex, rows.Count, groups.Count));
+            rows.Add(Exact(groups));
         }
-        return rows;
+        return Exact(rows);
     }
 
-    private static NoteGroup ReadGroup(ref Utf8JsonReader reader, TagTexts tags, string chartName, int segmentIndex, int rowIndex, int groupIndex)
+    /// <summary>
+    /// A list of exactly the scratch list's length: the model is kept for the whole song, so no list in it carries
+    /// the spare room of its growth, and no outgrown array is left behind for the collector.
+    /// </summary>
+    private static List<T> Exact<T>(List<T> scratch) => new(scratch);
+
+    private static NoteGroup ReadGroup(ref Utf8JsonReader reader, Scratch scratch, int segmentIndex, int rowIndex, int groupIndex)
     {
         if (reader.TokenType != JsonTokenType.StartObject)
-            throw new ChartFault(Where(chartName, segmentIndex, rowIndex, groupIndex) + " is not an object");
+            throw new ChartFault(Where(scratch.chartName, segmentIndex, rowIndex, groupIndex) + " is not an object");
 
-        var group = new NoteGroup();
+        int num = 0, noteId = 0;
+        bool mustHit = false;
+        string tag = "";
+        float length = 0, sizeY = 0, startTime = 0;
         List<NoteData>? notes = null, extraNotes = null;
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
@@ -197,40 +209,46 @@ internal static class ChartReader
             reader.Read();
             switch (key)
             {
-                case Key.Num: group.num = AsInt(ref reader); break;
-                case Key.NoteId: group.note_id = AsInt(ref reader); break;
-                case Key.MustHitSection: group.mustHitSection = AsFlag(ref reader); break;
-                case Key.NoteTag: group.note_tag = tags.TextOf(ref reader); break;
-                case Key.Length: group.length = AsFloat(ref reader); break;
-                case Key.SizeY: group.size_y = AsFloat(ref reader); break;
-                case Key.StartTime: group.start_time = AsFloat(ref reader); break;
+                case Key.Num: num = AsInt(ref reader); break;
+                case Key.NoteId: noteId = AsInt(ref reader); break;
+                case Key.MustHitSection: mustHit = AsFlag(ref reader); break;
+                case Key.NoteTag: tag = scratch.tags.TextOf(ref reader); break;
+                case Key.Length: length = AsFloat(ref reader); break;
+                case Key.SizeY: sizeY = AsFloat(ref reader); break;
+                case Key.StartTime: startTime = AsFloat(ref reader); break;
                 case Key.Notes:
-                    notes = ReadNotes(ref reader, withOffset: false)
-                        ?? throw new ChartFault(Where(chartName, segmentIndex, rowIndex, groupIndex) + ": \"notes\" is not a list of note objects");
+                    notes = ReadNotes(ref reader, scratch.notes, withOffset: false)
+                        ?? throw new ChartFault(Where(scratch.chartName, segmentIndex, rowIndex, groupIndex) + ": \"notes\" is not a list of note objects");
                     break;
                 case Key.ExtraNotes:
-                    extraNotes = ReadNotes(ref reader, withOffset: true)
-                        ?? throw new ChartFault(Where(chartName, segmentIndex, rowIndex, groupIndex) + ": \"extra_notes\" is not a list of note objects");
+                    extraNotes = ReadNotes(ref reader, scratch.notes, withOffset: true)
+                        ?? throw new ChartFault(Where(scratch.chartName, segmentIndex, rowIndex, groupIndex) + ": \"extra_notes\" is not a list of note objects");
                     break;
                 default: reader.Skip(); break;
             }
         }
-        group.notes = notes ?? new List<NoteData>(0);
-        group.extra_notes = extraNotes ?? new List<NoteData>(0);
-        return group;
+        return new NoteGroup(notes ?? new List<NoteData>(0), extraNotes ?? new List<NoteData>(0))
+        {
+            num = num,
+            note_id = noteId,
+            mustHitSection = mustHit,
+            note_tag = tag,
+            length = length,
+            size_y = sizeY,
+            start_time = startTime,
+        };
     }
 
     private static string Where(string chartName, int segmentIndex, int rowIndex, int groupIndex) =>
         "Chart " + chartName + ", segment " + segmentIndex + ", row " + rowIndex + ", group " + groupIndex;
 
     /// <summary>The records of a note list, or null when the list or one of its elements has the wrong kind.</summary>
-    private static List<NoteData>? ReadNotes(ref Utf8JsonReader reader, bool withOffset)
+    private static List<NoteData>? ReadNotes(ref Utf8JsonReader reader, List<NoteData> scratch, bool withOffset)
     {
         if (reader.TokenType == JsonTokenType.Null) return new List<NoteData>(0);
         if (reader.TokenType != JsonTokenType.StartArray) return null;
 
-        // Most lists hold one record or none: size the list by its first record, not by the default growth.
-        List<NoteData>? notes = null;
+        scratch.Clear();
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
             if (reader.TokenType != JsonTokenType.StartObject) return null;
@@ -251,37 +269,47 @@ internal static class ChartReader
                     default: reader.Skip(); break;
                 }
             }
-            (notes ??= new List<NoteData>(1)).Add(new NoteData(noteId, vol, startTime, length, offsetTime, subSizeY));
+            scratch.Add(new NoteData(noteId, vol, startTime, length, offsetTime, subSizeY));
         }
-        return notes ?? new List<NoteData>(0);
+        return Exact(scratch);
     }
 
-    private static Key KeyOf(ref Utf8JsonReader reader)
+    private static Key KeyOf(ref Utf8JsonReader reader) =>
+        reader.ValueIsEscaped ? EscapedKeyOf(ref reader) : KeyOf(reader.ValueSpan);
+
+    // Kept apart so that the hot path does not clear a stack buffer for every name.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Key EscapedKeyOf(ref Utf8JsonReader reader)
     {
-        if (!reader.ValueIsEscaped) return KeyOf(reader.ValueSpan);
         Span<byte> name = stackalloc byte[64];
         return reader.ValueSpan.Length <= name.Length ? KeyOf(name[..reader.CopyString(name)]) : Key.Other;
     }
 
-    private static Key KeyOf(ReadOnlySpan<byte> name) => name.Length switch
+    // The length and first letter single out one candidate, so each name is compared once.
+    private static Key KeyOf(ReadOnlySpan<byte> name)
     {
-        3 when name.SequenceEqual("num"u8) => Key.Num,
-        3 when name.SequenceEqual("vol"u8) => Key.Vol,
-        5 when name.SequenceEqual("notes"u8) => Key.Notes,
-        5 when name.SequenceEqual("speed"u8) => Key.Speed,
-        6 when name.SequenceEqual("length"u8) => Key.Length,
-        6 when name.SequenceEqual("size_y"u8) => Key.SizeY,
-        7 when name.SequenceEqual("note_id"u8) => Key.NoteId,
-        8 when name.SequenceEqual("note_tag"u8) => Key.NoteTag,
-        8 when name.SequenceEqual("end_time"u8) => Key.EndTime,
-        10 when name.SequenceEqual("start_time"u8) => Key.StartTime,
-        10 when name.SequenceEqual("sub_size_y"u8) => Key.SubSizeY,
-        11 when name.SequenceEqual("extra_notes"u8) => Key.ExtraNotes,
-        11 when name.SequenceEqual("offset_time"u8) => Key.OffsetTime,
-        12 when name.SequenceEqual("segment_name"u8) => Key.SegmentName,
-        14 when name.SequenceEqual("mustHitSection"u8) => Key.MustHitSection,
-        _ => Key.Other,
-    };
+        if (name.Length < 3) return Key.Other;
+        return (name.Length << 8 | name[0]) switch
+        {
+            3 << 8 | 'n' => name.SequenceEqual("num"u8) ? Key.Num : Key.Other,
+            3 << 8 | 'v' => name.SequenceEqual("vol"u8) ? Key.Vol : Key.Other,
+            5 << 8 | 'n' => name.SequenceEqual("notes"u8) ? Key.Notes : Key.Other,
+            5 << 8 | 's' => name.SequenceEqual("speed"u8) ? Key.Speed : Key.Other,
+            6 << 8 | 'l' => name.SequenceEqual("length"u8) ? Key.Length : Key.Other,
+            6 << 8 | 's' => name.SequenceEqual("size_y"u8) ? Key.SizeY : Key.Other,
+            7 << 8 | 'n' => name.SequenceEqual("note_id"u8) ? Key.NoteId : Key.Other,
+            8 << 8 | 'n' => name.SequenceEqual("note_tag"u8) ? Key.NoteTag : Key.Other,
+            8 << 8 | 'e' => name.SequenceEqual("end_time"u8) ? Key.EndTime : Key.Other,
+            10 << 8 | 's' => name[1] == (byte)'t'
+                ? (name.SequenceEqual("start_time"u8) ? Key.StartTime : Key.Other)
+                : (name.SequenceEqual("sub_size_y"u8) ? Key.SubSizeY : Key.Other),
+            11 << 8 | 'e' => name.SequenceEqual("extra_notes"u8) ? Key.ExtraNotes : Key.Other,
+            11 << 8 | 'o' => name.SequenceEqual("offset_time"u8) ? Key.OffsetTime : Key.Other,
+            12 << 8 | 's' => name.SequenceEqual("segment_name"u8) ? Key.SegmentName : Key.Other,
+            14 << 8 | 'm' => name.SequenceEqual("mustHitSection"u8) ? Key.MustHitSection : Key.Other,
+            _ => Key.Other,
+        };
+    }
 
     // Numbers written as text ("120") are taken too, and a value of another kind reads as 0.
     private static int AsInt(ref Utf8JsonReader reader)
@@ -289,6 +317,7 @@ internal static class ChartReader
         switch (reader.TokenType)
         {
             case JsonTokenType.Number:
+                if (TryPlainInt(reader.ValueSpan, out int plain)) return plain;
                 return reader.TryGetInt32(out int whole) ? whole : Saturate(reader.GetDouble());
             case JsonTokenType.String:
                 string? text = reader.GetString();
@@ -308,6 +337,7 @@ internal static class ChartReader
         switch (reader.TokenType)
         {
             case JsonTokenType.Number:
+                if (TryPlainDecimal(reader.ValueSpan, out float plain)) return plain;
                 return reader.TryGetSingle(out float value) ? value : (float)reader.GetDouble();
             case JsonTokenType.String:
                 return float.TryParse(reader.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float parsed) ? parsed : 0f;
@@ -315,6 +345,66 @@ internal static class ChartReader
                 reader.Skip();
                 return 0f;
         }
+    }
+
+    /// <summary>
+    /// An integer of at most nine digits, as nearly every chart number is; anything else is left to the reader.
+    /// The reader has already checked the number's grammar, so only its length and digits are looked at.
+    /// </summary>
+    internal static bool TryPlainInt(ReadOnlySpan<byte> number, out int value)
+    {
+        value = 0;
+        int i = number.Length > 0 && number[0] == (byte)'-' ? 1 : 0;
+        int digits = number.Length - i;
+        if (digits is < 1 or > 9) return false;
+        int whole = 0;
+        for (; i < number.Length; i++)
+        {
+            uint digit = (uint)(number[i] - '0');
+            if (digit > 9) return false;
+            whole = whole * 10 + (int)digit;
+        }
+        value = number[0] == (byte)'-' ? -whole : whole;
+        return true;
+    }
+
+    private static readonly float[] powersOfTen = { 1e0f, 1e1f, 1e2f, 1e3f, 1e4f, 1e5f, 1e6f, 1e7f, 1e8f };
+
+    /// <summary>
+    /// A decimal without exponent whose digits, read as a whole number, fit a float's 24-bit significand, as chart
+    /// times and lengths ("12.250", "0.75") do. The whole number and the power of ten are then both exact floats,
+    /// and one IEEE division rounds their quotient correctly: the same float the reader's general parse gives, at
+    /// a fraction of its cost. Anything else is left to the reader.
+    /// </summary>
+    internal static bool TryPlainDecimal(ReadOnlySpan<byte> number, out float value)
+    {
+        value = 0;
+        bool negative = number.Length > 0 && number[0] == (byte)'-';
+        uint whole = 0;
+        int digits = 0, fractionDigits = -1;
+        for (int i = negative ? 1 : 0; i < number.Length; i++)
+        {
+            byte c = number[i];
+            uint digit = (uint)(c - '0');
+            if (digit <= 9)
+            {
+                if (++digits > 8) return false;
+                whole = whole * 10 + digit;
+                if (fractionDigits >= 0) fractionDigits++;
+            }
+            else if (c == (byte)'.' && fractionDigits < 0)
+            {
+                fractionDigits = 0;
+            }
+            else
+            {
+                return false;
+            }
+        }
+        if (digits == 0 || whole > 1u << 24) return false;
+        float quotient = fractionDigits <= 0 ? whole : whole / powersOfTen[fractionDigits];
+        value = negative ? -quotient : quotient;
+        return true;
     }
 
     private static bool AsFlag(ref Utf8JsonReader reader)
@@ -354,23 +444,44 @@ internal static class ChartReader
         return Encoding.UTF8.GetString(utf8[start..(int)reader.BytesConsumed]);
     }
 
+    /// <summary>What one chart's reading keeps between records: its name for faults, its tag texts, and the lists records are gathered in.</summary>
+    private sealed class Scratch
+    {
+        public readonly string chartName;
+        public readonly TagTexts tags = new();
+        public readonly List<List<NoteGroup>> rows = new(64);
+        public readonly List<NoteGroup> groups = new(4);
+        public readonly List<NoteData> notes = new(4);
+
+        public Scratch(string chartName) => this.chartName = chartName;
+    }
+
     /// <summary>Tag texts of one chart, shared between groups: a chart repeats a handful of tags thousands of times.</summary>
     private sealed class TagTexts
     {
         private readonly Dictionary<string, string> quotedByValue = new();
+
+        // The first tags met as written in the text, so that a repeated tag is found without making its string; a
+        // chart with more distinct tags than this finds the rest by value, so the walk stays short.
+        private const int MaxWrittenForms = 16;
+        private readonly List<(byte[] written, string quoted)> byWritten = new();
 
         public string TextOf(ref Utf8JsonReader reader)
         {
             switch (reader.TokenType)
             {
                 case JsonTokenType.String:
-                    if (reader.ValueSpan.IsEmpty) return NoteGroup.EmptyTagText;
+                    ReadOnlySpan<byte> written = reader.ValueSpan;
+                    if (written.IsEmpty) return NoteGroup.EmptyTagText;
+                    foreach (var (bytes, known) in byWritten)
+                        if (written.SequenceEqual(bytes)) return known;
                     string tag = reader.GetString()!;
                     if (!quotedByValue.TryGetValue(tag, out string? quoted))
                     {
                         quoted = "\"" + tag + "\"";
                         quotedByValue.Add(tag, quoted);
                     }
+                    if (byWritten.Count < MaxWrittenForms) byWritten.Add((written.ToArray(), quoted));
                     return quoted;
                 case JsonTokenType.Null:
                     return "";

@@ -63,84 +63,90 @@ public static class ChartText
     /// </summary>
     public static byte[] ExpandToUtf8(string text, out int length)
     {
-        ReadOnlySpan<char> source = text.AsSpan();
-        if (source.Length > 0 && source[0] == '\uFEFF') source = source[1..];
+        ReadOnlySpan<char> chars = text.AsSpan();
+        if (chars.Length > 0 && chars[0] == '\uFEFF') chars = chars[1..];
 
-        var output = new Utf8Output(Encoding.UTF8.GetByteCount(source) + 256);
-        int runStart = 0;
-        int searchFrom = 1;
-        while (searchFrom < source.Length)
+        // The whole text is transcoded in one call and the keys are replaced in the bytes: every byte of a
+        // character beyond ASCII is 0x80 or above, so neither a key letter nor a '1' is ever found inside one.
+        byte[] utf8 = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetByteCount(chars));
+        int utf8Length = Encoding.UTF8.GetBytes(chars, utf8);
+        ReadOnlySpan<byte> source = utf8.AsSpan(0, utf8Length);
+
+        int first = FirstShortKey(source, 1);
+        if (first < 0)
         {
-            int found = source[searchFrom..].IndexOf('1');
-            if (found < 0) break;
-            int one = searchFrom + found;
-            int order = OrderOf(source[one - 1]);
-            if (order == 0 || one - 1 < runStart)
-            {
-                searchFrom = one + 1;
-                continue;
-            }
+            // A chart in its full form holds no short key: its transcoded text is the answer.
+            length = utf8Length;
+            return utf8;
+        }
 
-            output.Write(source[runStart..(one - 1)]);
+        // A compact chart's keys take about half as much again in full; the buffer grows when they take more.
+        byte[] output = ArrayPool<byte>.Shared.Rent(source.Length + source.Length / 2 + 256);
+        int written = 0;
+        int runStart = 0;
+        int one = first;
+        while (one >= 0)
+        {
+            int order = orderByLetter[source[one - 1]];
+            int run = one - 1 - runStart;
+            if (written + run + MaxChainGrowth > output.Length) Grow(ref output, written, run + MaxChainGrowth + (source.Length - one));
+            source.Slice(runStart, run).CopyTo(output.AsSpan(written));
+            written += run;
+
             byte[] pending = fullUtf8ByOrder[order];
             // A full key ending in a letter that starts a later short key, right before another '1', makes that
             // later replacement match across the join: follow the chain as the sequential replacements would.
             while (one + 1 < source.Length && source[one + 1] == '1')
             {
-                int next = OrderOf((char)pending[^1]);
+                int next = OrderOf(pending[^1]);
                 if (next <= order) break;
-                output.Write(pending.AsSpan(0, pending.Length - 1));
+                if (written + MaxChainGrowth > output.Length) Grow(ref output, written, MaxChainGrowth + (source.Length - one));
+                pending.AsSpan(0, pending.Length - 1).CopyTo(output.AsSpan(written));
+                written += pending.Length - 1;
                 pending = fullUtf8ByOrder[next];
                 order = next;
                 one++;
             }
-            output.Write(pending);
+            if (written + pending.Length > output.Length) Grow(ref output, written, pending.Length + (source.Length - one));
+            pending.CopyTo(output.AsSpan(written));
+            written += pending.Length;
             runStart = one + 1;
-            searchFrom = runStart + 1;
+            one = FirstShortKey(source, runStart + 1);
         }
-        output.Write(source[runStart..]);
-        length = output.Length;
-        return output.Buffer;
+
+        int rest = source.Length - runStart;
+        if (written + rest > output.Length) Grow(ref output, written, rest);
+        source[runStart..].CopyTo(output.AsSpan(written));
+        written += rest;
+        ArrayPool<byte>.Shared.Return(utf8);
+        length = written;
+        return output;
     }
 
-    private static int OrderOf(char c) => c < 128 ? orderByLetter[c] : 0;
+    // The most one step of a replacement writes: the longest full key.
+    private const int MaxChainGrowth = 16;
 
-    private struct Utf8Output
+    /// <summary>The index of the first '1' at or after <paramref name="from"/> that ends a short key, or -1.</summary>
+    private static int FirstShortKey(ReadOnlySpan<byte> source, int from)
     {
-        public byte[] Buffer;
-        public int Length;
-
-        public Utf8Output(int capacity)
+        while (from < source.Length)
         {
-            Buffer = ArrayPool<byte>.Shared.Rent(capacity);
-            Length = 0;
+            int found = source[from..].IndexOf((byte)'1');
+            if (found < 0) return -1;
+            int one = from + found;
+            if (OrderOf(source[one - 1]) != 0) return one;
+            from = one + 1;
         }
+        return -1;
+    }
 
-        public void Write(ReadOnlySpan<char> chars)
-        {
-            if (chars.IsEmpty) return;
-            int needed = Length + Encoding.UTF8.GetMaxByteCount(chars.Length);
-            if (needed > Buffer.Length)
-            {
-                int exact = Length + Encoding.UTF8.GetByteCount(chars);
-                if (exact > Buffer.Length) Grow(exact);
-            }
-            Length += Encoding.UTF8.GetBytes(chars, Buffer.AsSpan(Length));
-        }
+    private static int OrderOf(byte c) => c < 128 ? orderByLetter[c] : 0;
 
-        public void Write(ReadOnlySpan<byte> ascii)
-        {
-            if (Length + ascii.Length > Buffer.Length) Grow(Length + ascii.Length);
-            ascii.CopyTo(Buffer.AsSpan(Length));
-            Length += ascii.Length;
-        }
-
-        private void Grow(int atLeast)
-        {
-            byte[] bigger = ArrayPool<byte>.Shared.Rent(Math.Max(atLeast, Buffer.Length * 2));
-            Buffer.AsSpan(0, Length).CopyTo(bigger);
-            ArrayPool<byte>.Shared.Return(Buffer);
-            Buffer = bigger;
-        }
+    private static void Grow(ref byte[] buffer, int length, int needed)
+    {
+        byte[] bigger = ArrayPool<byte>.Shared.Rent(Math.Max(length + needed, buffer.Length * 2));
+        buffer.AsSpan(0, length).CopyTo(bigger);
+        ArrayPool<byte>.Shared.Return(buffer);
+        buffer = bigger;
     }
 }

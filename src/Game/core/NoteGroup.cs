@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Game.Core;
 
 /// <summary>
@@ -9,8 +11,9 @@ public sealed class NoteGroup
     /// <summary>The JSON text form of an ordinary note's tag: an empty JSON string, quotes included.</summary>
     public const string EmptyTagText = "\"\"";
 
-    private string? tagSource;
-    private string tagWithoutQuotes = "";
+    // The stripped form of each tag text in use, keyed by the text's instance: the groups of a chart share a
+    // handful of tag texts, so one entry per text replaces two fields in every group of a long chart.
+    private static readonly ConditionalWeakTable<string, string> strippedByText = new();
 
     public int num;
     /// <summary>Arrow direction 0 to 3, or 4 to 7 for the singer's alternative poses.</summary>
@@ -26,21 +29,33 @@ public sealed class NoteGroup
     public float start_time;
     /// <summary>The segment's speed, whatever the group object says.</summary>
     public float speed;
-    public List<NoteData> notes = new();
-    public List<NoteData> extra_notes = new();
+    public List<NoteData> notes;
+    public List<NoteData> extra_notes;
+
+    public NoteGroup()
+    {
+        notes = new List<NoteData>();
+        extra_notes = new List<NoteData>();
+    }
+
+    /// <summary>A group over lists already filled, as the chart reader makes them: no list is made to be thrown away.</summary>
+    internal NoteGroup(List<NoteData> notes, List<NoteData> extraNotes)
+    {
+        this.notes = notes;
+        extra_notes = extraNotes;
+    }
 
     /// <summary>
     /// The tag with every double-quote character removed ("" for an ordinary note), as every reader uses it.
-    /// Cached per tag text, so the spawner's per-note call allocates nothing.
+    /// The same text gives the same instance, so the spawner's per-note call allocates nothing once a tag has
+    /// been seen.
     /// </summary>
     public string GetNoteTag()
     {
-        if (!ReferenceEquals(tagSource, note_tag))
-        {
-            tagWithoutQuotes = StripQuotes(note_tag);
-            tagSource = note_tag;
-        }
-        return tagWithoutQuotes;
+        string text = note_tag;
+        if (text.Length == 0 || ReferenceEquals(text, EmptyTagText)) return "";
+        if (strippedByText.TryGetValue(text, out string? stripped)) return stripped;
+        return strippedByText.GetValue(text, StripQuotes);
     }
 
     /// <summary>A tag text with every double-quote character removed.</summary>
