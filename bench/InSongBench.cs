@@ -45,7 +45,7 @@ public class InSongBench : IDisposable
         Game = GameController.THIS ?? throw new InvalidOperationException("No in-song controller.");
         if (!Game.isMusicStarted) throw new InvalidOperationException("The song did not start.");
         // Notes far above the field, one every 0.1 s of song time, both sides, all lanes: alive for the whole run.
-        float from = Game.noteClock + 3f;
+        float from = (float)Game.noteClock + 3f;
         for (int i = 0; i < AliveNotes; i++)
             Game.GenerateBox(from + i * 0.1f, 1, 0f, 1f, GameConstants.defaultBoxSize, i % 2 == 0, i % 4, 0, true, "");
         for (int i = 0; i < 120; i++) Step();

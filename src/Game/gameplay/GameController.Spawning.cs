@@ -19,7 +19,7 @@ public partial class GameController
         if (!IsAlive(musicController)) return;
         var music = musicController!;
         if (boxGeneratedCount >= music.levelData.numNote || !music.CanGenerateNextNote()) return;
-        var row = music.getNextNotes(false, noteClock);
+        var row = music.getNextNotes(false, (float)noteClock);
         if (row is null) return;
 
         int groupIndex = 0;
@@ -93,9 +93,12 @@ public partial class GameController
         var entry = mapping?.GetMappingTemplate(id, tag);
         if (entry is not null && entry.isShortNoteOnly) size = 0.5f;
 
-        float anchorY = defaulBoxPos.Length > 0 && IsAlive(defaulBoxPos[0]) ? defaulBoxPos[0]!.LocalPosition.Y : 0f;
-        float height = boxSpeed * (elapsedPlayTime - noteClock + GameConstants.delayTimePlayMusic
-            + GameConstants.delayTimeCreateDefault + timeNoteDelay / 1000f + start) + anchorY;
+        // In the container, at the height that brings the head to the spawn row's height (anchor) plus the lead
+        // delays over the chart time still to run, wherever the container stands this frame. Worked in double: the
+        // container is hours of travel down in a long song.
+        double anchorY = defaulBoxPos.Length > 0 && IsAlive(defaulBoxPos[0]) ? defaulBoxPos[0]!.LocalPosition.Y : 0f;
+        double ahead = start + LeadDelay() - noteClock;
+        float height = (float)(anchorY + boxSpeed * ahead - ContainerYAt(elapsedPlayTime));
 
         int lane = Math.Clamp(id % 4, 0, 3);
         var anchor = lane < defaulBoxPos.Length && IsAlive(defaulBoxPos[lane]) ? defaulBoxPos[lane]!.LocalPosition : Vector3.Zero;
@@ -126,6 +129,10 @@ public partial class GameController
         }
         lastSpawnedBox = box;
     }
+
+    /// <summary>Seconds from a chart time to the music time its note reaches the tap line: the fixed lead delays and the player's note delay.</summary>
+    public static double LeadDelay() =>
+        (double)GameConstants.delayTimePlayMusic + GameConstants.delayTimeCreateDefault + timeNoteDelay / 1000.0;
 
     /// <summary>The pool of a note tag, made on first request.</summary>
     public ObjectPool GetSpecialBoxPool(string tag)
