@@ -65,12 +65,13 @@ public sealed class SongClockTests : GameControllerFixtureTests
         Assert.True(Game.songTime - before > stall + 19 * Host.Step, "the stall did not move the song time");
     }
 
-    public static TheoryData<bool> LeadInPauses() => new() { false, true };
+    public static TheoryData<string> LeadInPauses() => new() { "none", "pause", "tutorial pause" };
 
     [Theory]
     [MemberData(nameof(LeadInPauses))]
-    public void Notes_spawned_before_the_music_reach_the_tap_line_at_their_song_time_like_the_later_ones(bool pauseInLeadIn)
+    public void Notes_spawned_before_the_music_reach_the_tap_line_at_their_song_time_like_the_later_ones(string pause)
     {
+        bool pauseInLeadIn = pause != "none";
         var rows = new[] { Row(new ChartNote(0.3f, 0)), Row(new ChartNote(0.6f, 1)), Row(new ChartNote(3f, 2)) };
         OpenSong(Chart(rows));
         var times = Times(rows);
@@ -82,9 +83,11 @@ public sealed class SongClockTests : GameControllerFixtureTests
             if (pauseInLeadIn && !paused && Game.elapsedPlayTime >= 0.4)
             {
                 Assert.False(Game.isMusicStarted);
-                Game.PauseGame();
+                if (pause == "pause") Game.PauseGame();
+                else Game.PauseTutorial();
                 Host.RunSeconds(1.0);
-                Game.ResumeGame();
+                if (pause == "pause") Game.ResumeGame();
+                else Game.ResumeTutorial();
                 paused = true;
             }
             foreach (var box in AliveNotes())

@@ -338,7 +338,8 @@ public partial class GameController : Behaviour
     {
         if (gameState != GameState.PAUSE_TUTORIAL) return;
         gameState = GameState.PLAYING;
-        if (IsAlive(musicController)) musicController!.PlayMusic();
+        // In the lead-in the music has not started yet: the update starts it when the notes have covered their lead.
+        if (isMusicStarted && IsAlive(musicController)) musicController!.PlayMusic();
     }
 
     public bool isPlaying() => gameState == GameState.PLAYING;
