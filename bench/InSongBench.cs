@@ -45,7 +45,7 @@ public class InSongBench : IDisposable
         Game = GameController.THIS ?? throw new InvalidOperationException("No in-song controller.");
         if (!Game.isMusicStarted) throw new InvalidOperationException("The song did not start.");
         // Notes far above the field, one every 0.1 s of song time, both sides, all lanes: alive for the whole run.
-        float from = Game.noteClock + 3f;
+        float from = (float)Game.noteClock + 3f;
         for (int i = 0; i < AliveNotes; i++)
             Game.GenerateBox(from + i * 0.1f, 1, 0f, 1f, GameConstants.defaultBoxSize, i % 2 == 0, i % 4, 0, true, "");
         for (int i = 0; i < 120; i++) Step();
@@ -102,6 +102,81 @@ public class InSongBench : IDisposable
         host = null;
         try { Directory.Delete(dataDirectory, recursive: true); } catch (IOException) { }
         GC.SuppressFinalize(this);
+    }
+
+    /// <summary>What a whole song allocates once its countdown is over, played by the bot through the real input path.</summary>
+    public readonly record struct SongAllocations(string SongId, DifficultMode Difficulty, int Frames, int AllocatingFrames,
+        long Bytes, long WorstFrameBytes, string Result, List<(int frame, double songTime, long bytes)> Allocating);
+
+    /// <summary>
+    /// Plays a built-in song headless with the bot, from the song scene's set-up to the result, and counts the bytes
+    /// each frame allocates from the first frame of play (the countdown over) to the song's end.
+    /// </summary>
+    public static SongAllocations MeasureSong(string songId, DifficultMode difficulty)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "rhythm-bench", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        Log.ConsoleEnabled = false;
+        try
+        {
+            using var host = new HeadlessHost(FindContent(), data);
+            var run = SongRun.Begin(host.Loop, songId, difficulty, new ScriptedAutoplayInput(host.Input), quitWhenDone: false)
+                ?? throw new InvalidOperationException("The song " + songId + " cannot be played.");
+            int limit = 60 * 60 * 20;
+            int frame = 0;
+            for (; frame < limit && !(GameController.THIS is { gameState: GameState.PLAYING }) && !run.IsFailed; frame++) host.StepFrame();
+            var allocating = new List<(int, double, long)>();
+            allocating.Capacity = 1024;
+            int frames = 0;
+            long total = 0, worst = 0;
+            // Up to the song's end: the frame that ends it opens the end sequence and the result, which are not the song.
+            for (; frame < limit && !run.IsFinished && !run.IsFailed; frame++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                host.StepFrame();
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (GameController.THIS is { gameState: GameState.PRE_GAME_OVER or GameState.GAME_OVER }) break;
+                frames++;
+                if (bytes <= 0) continue;
+                total += bytes;
+                worst = Math.Max(worst, bytes);
+                if (allocating.Count < allocating.Capacity) allocating.Add((frame, GameController.THIS?.songTime ?? 0, bytes));
+            }
+            for (; frame < limit && !run.IsFinished && !run.IsFailed; frame++) host.StepFrame();
+            if (!run.IsFinished) throw new InvalidOperationException("The song " + songId + " did not reach its end.");
+            return new SongAllocations(songId, difficulty, frames, allocating.Count, total, worst, run.ResultLine ?? "", allocating);
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>Every built-in song at every difficulty: bytes allocated after the countdown, per song and in all.</summary>
+    public static void RunWholeSongs(bool detail)
+    {
+        var list = SongData.FromJson(File.ReadAllText(Path.Combine(FindContent(), "songs", "SongData.json")), "songs/SongData").listSong;
+        long all = 0;
+        int songs = 0, frames = 0, allocatingSongs = 0;
+        foreach (var song in list)
+        {
+            foreach (var difficulty in new[] { DifficultMode.easy, DifficultMode.normal, DifficultMode.hard })
+            {
+                var m = MeasureSong(song.id ?? "", difficulty);
+                songs++;
+                frames += m.Frames;
+                all += m.Bytes;
+                if (m.Bytes > 0) allocatingSongs++;
+                if (m.Bytes > 0 || detail)
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"  {m.SongId} {m.Difficulty}: {m.Frames} frames after the countdown, {m.Bytes} B in {m.AllocatingFrames} frames (worst {m.WorstFrameBytes} B)"));
+                if (detail)
+                    foreach (var (frame, time, bytes) in m.Allocating)
+                        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    frame {frame} song time {time:F3}: {bytes} B"));
+            }
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"whole songs with autoplay ({songs} plays, {frames} frames after the countdown): {all} B allocated, {allocatingSongs} plays allocating"));
     }
 
     /// <summary>The quick measurement: mean and worst time per frame, bytes per frame, notes alive.</summary>

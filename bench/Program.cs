@@ -5,12 +5,19 @@ namespace Bench;
 
 /// <summary>
 /// Runs the benchmarks through BenchmarkDotNet, or with --quick [frames] a short measurement of its own:
-/// mean time and bytes allocated per frame for each scenario, then the chart feed's figures.
+/// mean time and bytes allocated per frame for each scenario, then the chart feed's figures and what whole songs
+/// allocate after their countdown (alone with --song-allocations, each allocating frame listed with --detail).
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        int songs = Array.IndexOf(args, "--song-allocations");
+        if (songs >= 0)
+        {
+            InSongBench.RunWholeSongs(detail: Array.IndexOf(args, "--detail") >= 0);
+            return 0;
+        }
         int quick = Array.IndexOf(args, "--quick");
         if (quick < 0)
         {
@@ -26,6 +33,7 @@ public static class Program
         foreach (var (name, create) in FrameScenarios.All) RunQuick(name, create, frames);
         ChartFeedBench.RunQuick();
         InSongBench.RunQuick(frames);
+        InSongBench.RunWholeSongs(detail: false);
         return 0;
     }
 

@@ -106,7 +106,9 @@ public sealed class BoxBaseTests : GameControllerFixtureTests
 
         Assert.False(obj.ActiveSelf);
         Assert.Empty(Game.boxSquarePool.usedObjects);
-        Assert.Same(obj, Assert.Single(Game.boxSquarePool.freeObjects));
+        // Back at the end of the free list, behind the notes made ahead at set-up.
+        Assert.Same(obj, Game.boxSquarePool.freeObjects[^1]);
+        Assert.Equal(1, Game.boxSquarePool.freeObjects.Count(o => ReferenceEquals(o, obj)));
         Assert.Equal(1, Game.missCount);
         Assert.Equal(0f, Game.GetAccuracy());
     }

@@ -66,7 +66,7 @@ public abstract class GameControllerFixtureTests : HeadlessTest
     /// a list cannot be lost).
     /// </summary>
     protected void OpenSong(string chart, double clipSeconds = 30, DifficultMode difficulty = DifficultMode.normal,
-        int songIndex = 0, GameMode mode = GameMode.FreePlay)
+        int songIndex = 0, GameMode mode = GameMode.FreePlay, AudioClip? clip = null)
     {
         string name = difficulty == DifficultMode.normal ? FixtureSongId : FixtureSongId + "-" + difficulty;
         File.WriteAllText(Path.Combine(DataDir, name + ".json"), chart);
@@ -77,7 +77,7 @@ public abstract class GameControllerFixtureTests : HeadlessTest
             Selection.listSong.Add(new("earlier-" + i, "earlier-" + i, "Earlier", "Singer", true, false, true, false));
         Selection.listSong.Add(new(FixtureSongId, FixtureSongId, "Fixture", "Singer", true, false, true, false));
         Selection.gameDifficultMode = difficulty;
-        Selection.customAudioClip = TestAudio.Clip(clipSeconds);
+        Selection.customAudioClip = clip ?? TestAudio.Clip(clipSeconds);
         Selection.StartGame(mode, FixtureSongId, false);
         Assert.True(Loop.Scenes.LoadScene("Game"));
         Frames(2);

@@ -51,31 +51,33 @@ public sealed class GameControllerStartTests : GameControllerFixtureTests
         StepUntil(() => Game.elapsedPlayTime > 0);
         Assert.Equal(2f, Time.TimeSinceStart - countdownAt, 1);
         float movedAt = Time.TimeSinceStart;
-        var clocks = new List<(float elapsed, float noteClock, float music)>();
+        var clocks = new List<(double elapsed, double noteClock, float music, double songTime)>();
         StepUntil(() =>
         {
-            clocks.Add((Game.elapsedPlayTime, Game.noteClock, MusicTime));
+            clocks.Add((Game.elapsedPlayTime, Game.noteClock, MusicTime, Game.songTime));
             return MusicTime > 0.5f;
         });
 
         var firstMusic = clocks.First(c => c.music > 0);
         Assert.InRange(firstMusic.elapsed, 1f, 1f + 2.5f * (float)Host.Step);
         Assert.All(clocks.Where(c => c.elapsed < 1f - 1e-4f), c => Assert.Equal(c.elapsed, c.noteClock, 4));
-        Assert.All(clocks.Where(c => c.elapsed > 1f + 1e-4f), c => AssertMusicClock(c.music, c.noteClock));
+        Assert.All(clocks.Where(c => c.elapsed > 1f + 1e-4f), c => AssertMusicClock(c.songTime, c.noteClock));
         AssertContinuous(clocks.Select(c => c.noteClock));
         Assert.True(Time.TimeSinceStart - movedAt > 1f);
     }
 
-    // A frame's update reads the music time of the frame before: the sound advances at the end of a frame.
-    private void AssertMusicClock(float musicAfterFrame, float noteClock) =>
-        Assert.Equal(musicAfterFrame - (float)Host.Step + Game.timeMoving, noteClock, 3);
+    // Once the music runs, the note clock is the lead plus the song time its frame read at the start of the update.
+    private void AssertMusicClock(double songTime, double noteClock) =>
+        Assert.Equal(songTime + Game.timeMoving, noteClock, 6);
 
-    private void AssertContinuous(IEnumerable<float> values)
+    private void AssertMusicClock() => AssertMusicClock(Game.songTime, Game.noteClock);
+
+    private void AssertContinuous(IEnumerable<double> values)
     {
-        float? last = null;
-        foreach (float v in values)
+        double? last = null;
+        foreach (double v in values)
         {
-            if (last is { } l) Assert.InRange(v - l, -1e-4f, 2.5f * (float)Host.Step);
+            if (last is { } l) Assert.InRange(v - l, -1e-4, 2.5 * Host.Step);
             last = v;
         }
     }
@@ -109,17 +111,17 @@ public sealed class GameControllerStartTests : GameControllerFixtureTests
         Game.PauseGame();
         Host.RunSeconds(1.0);
         Game.ResumeGame();
-        var clocks = new List<(float elapsed, float noteClock, float music)>();
+        var clocks = new List<(double elapsed, double noteClock, float music, double songTime)>();
         StepUntil(() =>
         {
-            clocks.Add((Game.elapsedPlayTime, Game.noteClock, MusicTime));
+            clocks.Add((Game.elapsedPlayTime, Game.noteClock, MusicTime, Game.songTime));
             return MusicTime > 0.5f;
         });
 
         // The music starts only once the notes have covered their lead, so the note clock is music time plus the lead.
         var firstMusic = clocks.First(c => c.music > 0);
         Assert.InRange(firstMusic.elapsed, 1f, 1f + 2.5f * (float)Host.Step);
-        AssertMusicClock(MusicTime, Game.noteClock);
+        AssertMusicClock();
         AssertContinuous(clocks.Select(c => c.noteClock));
     }
 
@@ -129,7 +131,8 @@ public sealed class GameControllerStartTests : GameControllerFixtureTests
         Open();
         StepUntil(() => MusicTime > 2f);
         Game.PauseGame();
-        float music = MusicTime, clock = Game.noteClock, container = Game.boxsContainer!.Transform.LocalPosition.Y;
+        float music = MusicTime, container = Game.boxsContainer!.Transform.LocalPosition.Y;
+        double clock = Game.noteClock;
         Host.RunSeconds(1.0);
         Assert.Equal(music, MusicTime, 3);
         Game.ResumeGame();
@@ -142,7 +145,7 @@ public sealed class GameControllerStartTests : GameControllerFixtureTests
         Frames(2);
         Assert.True(MusicPlaying);
         Assert.InRange(MusicTime - music, 0f, 0.1f);
-        AssertMusicClock(MusicTime, Game.noteClock);
+        AssertMusicClock();
     }
 
     [Fact]

@@ -30,6 +30,13 @@ public sealed class ObjectPool
         return null;
     }
 
+    /// <summary>Makes room in both lists for this many objects, so that handing them out and back never grows a list.</summary>
+    public void Reserve(int count)
+    {
+        if (freeObjects.Capacity < count) freeObjects.Capacity = count;
+        if (usedObjects.Capacity < count) usedObjects.Capacity = count;
+    }
+
     /// <summary>Counts an object the owner has just instantiated as used; its active state is left as it is.</summary>
     public void AddUsedObject(GameObject obj) => usedObjects.Add(obj);
 

@@ -74,6 +74,7 @@ public partial class GameController
     /// <summary>Sets the note speed; the travel time follows, so a note always needs it from spawn row to tap line.</summary>
     public void ChangeSpeed(float speed)
     {
+        RestartContainerLine();
         boxSpeed = speed;
         timeMoving = distanceMoving / speed;
         Log.Info("speed change :: " + speed + " - timeMoving :: " + timeMoving + " - distanceMoving :: " + distanceMoving

@@ -125,6 +125,7 @@ public partial class GameController
         }
         CalculateDistanceMoving();
         resetSpeed();
+        PrepareNotePools();
     }
 
     // The stage instance under the background: the chosen stage, playing the song's music and (unless the player

@@ -19,7 +19,7 @@ public partial class GameController
         if (!IsAlive(musicController)) return;
         var music = musicController!;
         if (boxGeneratedCount >= music.levelData.numNote || !music.CanGenerateNextNote()) return;
-        var row = music.getNextNotes(false, noteClock);
+        var row = music.getNextNotes(false, (float)noteClock);
         if (row is null) return;
 
         int groupIndex = 0;
@@ -93,9 +93,12 @@ public partial class GameController
         var entry = mapping?.GetMappingTemplate(id, tag);
         if (entry is not null && entry.isShortNoteOnly) size = 0.5f;
 
-        float anchorY = defaulBoxPos.Length > 0 && IsAlive(defaulBoxPos[0]) ? defaulBoxPos[0]!.LocalPosition.Y : 0f;
-        float height = boxSpeed * (elapsedPlayTime - noteClock + GameConstants.delayTimePlayMusic
-            + GameConstants.delayTimeCreateDefault + timeNoteDelay / 1000f + start) + anchorY;
+        // In the container, at the height that brings the head to the spawn row's height (anchor) plus the lead
+        // delays over the chart time still to run, wherever the container stands this frame. Worked in double: the
+        // container is hours of travel down in a long song.
+        double anchorY = defaulBoxPos.Length > 0 && IsAlive(defaulBoxPos[0]) ? defaulBoxPos[0]!.LocalPosition.Y : 0f;
+        double ahead = start + LeadDelay() - noteClock;
+        float height = (float)(anchorY + boxSpeed * ahead - ContainerYAt(elapsedPlayTime));
 
         int lane = Math.Clamp(id % 4, 0, 3);
         var anchor = lane < defaulBoxPos.Length && IsAlive(defaulBoxPos[lane]) ? defaulBoxPos[lane]!.LocalPosition : Vector3.Zero;
@@ -125,6 +128,131 @@ public partial class GameController
             lastSpawnedBox.nextBox = box;
         }
         lastSpawnedBox = box;
+    }
+
+    /// <summary>Seconds from a chart time to the music time its note reaches the tap line: the fixed lead delays and the player's note delay.</summary>
+    public static double LeadDelay() =>
+        (double)GameConstants.delayTimePlayMusic + GameConstants.delayTimeCreateDefault + timeNoteDelay / 1000.0;
+
+    /// <summary>Notes made at set-up beyond the most a pool ever has on the field at once.</summary>
+    public static int NotePoolMargin(int peak) => Math.Max(4, peak / 10);
+
+    /// <summary>
+    /// Makes, at set-up, as many notes for each pool as the chart ever has on the field at once (plus a margin),
+    /// and as many touch effects as its player notes can show at once, so that no frame of the song instantiates
+    /// one or grows a pool's lists. A note is on the field from its row's spawn to the frame its whole body is below
+    /// the lower line.
+    /// </summary>
+    public void PrepareNotePools()
+    {
+        if (!IsAlive(musicController)) return;
+        var level = musicController!.levelData;
+        var mapping = IsAlive(mapData) ? mapData!.noteMappingData : null;
+        double speed = boxSpeed > 0 && float.IsFinite(boxSpeed) ? boxSpeed : GameConstants.defaultBoxSpeed;
+        double anchor = defaulBoxPos.Length > 0 && IsAlive(defaulBoxPos[0]) ? defaulBoxPos[0]!.Position.Y : TapLineY + distanceMoving;
+        double bottom = IsAlive(bottom1Transform) ? bottom1Transform!.LocalPosition.Y : TapLineY - distanceMoving;
+        double lead = LeadDelay();
+        // Short and long notes of a pool come from their own templates, so each is counted on its own.
+        var spans = new Dictionary<ObjectPool, List<(double at, int change)>>[] { new(), new() };
+        var templates = new Dictionary<ObjectPool, Template?>[] { new(), new() };
+        var playerHits = new List<double>();
+        var segments = level.segments;
+        for (int s = 0; s < segments.Count; s++)
+        {
+            var rows = segments[s].notes;
+            for (int r = 0; r < rows.Count; r++)
+            {
+                var row = rows[r];
+                if (row.Count == 0) continue;
+                double spawnAt = row[0].start_time;
+                for (int g = 0; g < row.Count; g++)
+                {
+                    var group = row[g];
+                    string tag = group.GetNoteTag();
+                    int id = group.note_id;
+                    var item = mapping?.GetMappingItem(id, tag);
+                    if (item is not null)
+                    {
+                        id = item.mappingId;
+                        tag = item.mappingTag;
+                    }
+                    if (id < 0) id = 0;
+                    float size = MathF.Max(group.length * boxSpeed, GameConstants.defaultBoxSize);
+                    bool isLong = BoxBase.IsLongNote(group.num, size);
+                    var pool = PoolOf(group.num, size, id, tag, out var template);
+                    if (mapping?.GetMappingTemplate(id, tag) is { isShortNoteOnly: true }) size = 0.5f;
+                    int kind = isLong ? 1 : 0;
+                    if (!spans[kind].TryGetValue(pool, out var list))
+                    {
+                        spans[kind][pool] = list = new List<(double, int)>();
+                        templates[kind][pool] = template;
+                    }
+                    double leaves = group.start_time + lead + (anchor - bottom + size) / speed;
+                    list.Add((spawnAt, 1));
+                    list.Add((Math.Max(spawnAt, leaves), -1));
+                    if (group.mustHitSection ^ IsSwapCharacter() ^ isDataSwap) playerHits.Add(group.start_time + lead);
+                }
+            }
+        }
+
+        var totals = new Dictionary<ObjectPool, int>();
+        for (int kind = 0; kind < 2; kind++)
+        {
+            foreach (var (pool, list) in spans[kind])
+            {
+                int peak = PeakAlive(list);
+                int need = peak + NotePoolMargin(peak);
+                totals[pool] = (totals.TryGetValue(pool, out int t) ? t : 0) + need;
+                MakeFreeBoxes(pool, templates[kind][pool], need);
+            }
+        }
+        foreach (var (pool, total) in totals) pool.Reserve(pool.freeObjects.Count + pool.usedObjects.Count);
+        PrepareTouchEffects(playerHits);
+        PrepareTouchBuffers();
+    }
+
+    // The most spans open at once; an end and a start at the same time count as both open.
+    private static int PeakAlive(List<(double at, int change)> list)
+    {
+        list.Sort((a, b) => a.at != b.at ? a.at.CompareTo(b.at) : b.change.CompareTo(a.change));
+        int alive = 0, peak = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            alive += list[i].change;
+            peak = Math.Max(peak, alive);
+        }
+        return peak;
+    }
+
+    // Tops a pool up with inactive notes of a template until it holds at least the count, free and in use.
+    private void MakeFreeBoxes(ObjectPool pool, Template? template, int count)
+    {
+        if (template is null) return;
+        int have = pool.freeObjects.Count + pool.usedObjects.Count;
+        for (int i = have; i < count; i++)
+        {
+            var made = MakeBox(template, pool);
+            if (made is null) return;
+            pool.ReturnObject(made, false);
+        }
+    }
+
+    /// <summary>The pool a note of these values is taken from, and the template it is made from when the pool has none free.</summary>
+    private ObjectPool PoolOf(int num, float size, int id, string tag, out Template? template)
+    {
+        bool isLong = BoxBase.IsLongNote(num, size);
+        if (tag.Length > 0)
+        {
+            var mapping = IsAlive(mapData) ? mapData!.noteMappingData : null;
+            var special = mapping?.GetNoteTemplate(id, tag, isLong);
+            if (special is not null)
+            {
+                template = special;
+                return GetSpecialBoxPool(tag);
+            }
+        }
+        template = isLong ? boxSquareLongTemplate : boxSquareTemplate;
+        return isLong ? boxSquareLongPool : boxSquarePool;
     }
 
     /// <summary>The pool of a note tag, made on first request.</summary>

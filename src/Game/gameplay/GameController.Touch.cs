@@ -405,6 +405,49 @@ public partial class GameController
         touchEffectReturns.Add((effectObject, Time.TimeSinceStart + effect.time));
     }
 
+    /// <summary>Touch effects made at set-up: as many as the densest stretch of player hits shows at once, plus a margin.</summary>
+    private void PrepareTouchEffects(List<double> playerHits)
+    {
+        var template = IsAlive(mapData) && mapData!.tapEffect is not null ? mapData.tapEffect : touchEffectTemplate;
+        if (template is null || playerHits.Count == 0) return;
+        var pool = touchEffectPool;
+        var sample = pool.freeObjects.Count > 0 ? pool.freeObjects[0] : pool.usedObjects.Count > 0 ? pool.usedObjects[0] : MakeTouchEffect(template);
+        var effect = IsAlive(sample) ? sample!.GetComponent<TouchEffect>() : null;
+        if (effect is null) return;
+        // An effect goes back at the first frame after its time: a little longer out than the time itself.
+        double window = effect.time + 0.1;
+        playerHits.Sort();
+        int peak = 0;
+        for (int i = 0, j = 0; i < playerHits.Count; i++)
+        {
+            while (playerHits[i] - playerHits[j] > window) j++;
+            peak = Math.Max(peak, i - j + 1);
+        }
+        int need = peak + NotePoolMargin(peak);
+        for (int count = pool.freeObjects.Count + pool.usedObjects.Count; count < need; count++)
+            if (MakeTouchEffect(template) is null) break;
+        pool.Reserve(need);
+        if (touchEffectReturns.Capacity < need) touchEffectReturns.Capacity = need;
+    }
+
+    private GameObject? MakeTouchEffect(Template template)
+    {
+        var made = template.Instantiate(Transform);
+        if (made is null) return null;
+        touchEffectPool.AddUsedObject(made);
+        touchEffectPool.ReturnObject(made, false);
+        return made;
+    }
+
+    // The touch lists hold the notes under the touches of a frame: a few lanes' worth, made room for at set-up.
+    private void PrepareTouchBuffers()
+    {
+        const int notesUnderTouches = 32;
+        if (touchedBoxes.Capacity < notesUnderTouches) touchedBoxes.Capacity = notesUnderTouches;
+        if (heldBuffer.Capacity < notesUnderTouches) heldBuffer.Capacity = notesUnderTouches;
+        if (touchedResult.Capacity < notesUnderTouches) touchedResult.Capacity = notesUnderTouches;
+    }
+
     // Effects go back to their pool after their time; a list checked each frame does it without a timer object each.
     private void UpdateTouchEffectReturns()
     {

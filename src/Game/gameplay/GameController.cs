@@ -92,7 +92,9 @@ public partial class GameController : Behaviour
     public float timeMoving = 1f;
     public float distanceMoving;
     public Transform? groupFirstBox;
-    public float currentTimeMusic;
+
+    /// <summary>The countdown's wait before the notes move, then that wait plus <see cref="elapsedPlayTime"/>.</summary>
+    public double currentTimeMusic;
     public int timeWaitBeforStart = 4;
     public bool isGameStarted;
 
@@ -136,8 +138,17 @@ public partial class GameController : Behaviour
     public float lastOnsetQueryTime;
     public float minOnsetStrength;
     public float maxOnsetStrength;
-    public float noteClock;
-    public float elapsedPlayTime;
+    /// <summary>The chart time the spawner asks for: <see cref="elapsedPlayTime"/>, one travel time ahead of the music.</summary>
+    public double noteClock;
+
+    /// <summary>
+    /// How far the notes have travelled, in seconds: game time during the lead-in before the music, then the lead
+    /// plus <see cref="songTime"/>. Never summed frame by frame once the music runs, so hours of song stay on it.
+    /// </summary>
+    public double elapsedPlayTime;
+
+    /// <summary>The music's position that this frame places and judges the notes at, read once at the start of the update.</summary>
+    public double songTime;
     public BoxBase? lastSpawnedBox;
     public int perfectCombo;
     public float lastFocusSwitchTime;
@@ -166,13 +177,12 @@ public partial class GameController : Behaviour
     private Routine? startGameRoutine;
     private Routine? countdownRoutine;
     private int countdownGeneration;
-    private readonly Func<bool> leadInCovered;
     private Action? preGameOverHandler;
 
-    public GameController()
-    {
-        leadInCovered = () => elapsedPlayTime >= timeMoving;
-    }
+    // The note container's height is a line over the travel clock, restarted where it stands whenever the note
+    // speed changes, so that a speed change never moves the notes already on the field.
+    private double containerOriginY;
+    private double containerOriginClock;
 
     /// <summary>Increases with every countdown started; a test or tool can tell countdowns apart by it.</summary>
     public int CountdownGeneration => countdownGeneration;
@@ -284,21 +294,10 @@ public partial class GameController : Behaviour
         yield return new WaitForSeconds(wait);
         if (gameState == GameState.PAUSE) yield break;
         gameState = GameState.PLAYING;
-        if (isPause)
-        {
-            if (!isMusicStarted)
-            {
-                // Paused during the lead-in: the notes still owe part of their travel before the music's first
-                // second, so the music waits until they have covered it, or notes and music would drift apart.
-                yield return new WaitUntil(leadInCovered);
-                if (gameState == GameState.PAUSE) yield break;
-            }
-            StartMusic();
-            yield break;
-        }
-        currentTimeMusic = timeWaitBeforStart;
-        yield return new WaitForSeconds(timeMoving);
-        if (gameState != GameState.PAUSE) StartMusic();
+        // In the lead-in the update starts the music, on the frame the notes have covered their lead (also when
+        // the lead-in was paused): a routine resumes after the update, a frame after the notes expect it.
+        if (!isPause) currentTimeMusic = timeWaitBeforStart;
+        else if (isMusicStarted) StartMusic();
     }
 
     private void StartMusic()
@@ -339,7 +338,8 @@ public partial class GameController : Behaviour
     {
         if (gameState != GameState.PAUSE_TUTORIAL) return;
         gameState = GameState.PLAYING;
-        if (IsAlive(musicController)) musicController!.PlayMusic();
+        // In the lead-in the music has not started yet: the update starts it when the notes have covered their lead.
+        if (isMusicStarted && IsAlive(musicController)) musicController!.PlayMusic();
     }
 
     public bool isPlaying() => gameState == GameState.PLAYING;
@@ -461,6 +461,10 @@ public partial class GameController : Behaviour
         foreach (var pool in specialBoxPoolHash.Values) ClearPool(pool, destroy);
         currentTimeMusic = 0;
         elapsedPlayTime = 0;
+        noteClock = 0;
+        songTime = 0;
+        containerOriginY = 0;
+        containerOriginClock = 0;
         boxInScreenCount = 0;
         boxPassCount = 0;
         boxGeneratedCount = 0;
@@ -495,21 +499,12 @@ public partial class GameController : Behaviour
         if (gameState == GameState.PLAYING)
         {
             float dt = Time.DeltaTime;
-            currentTimeMusic += dt;
             focusTimer += dt;
-            if (currentTimeMusic > timeWaitBeforStart)
+            if (AdvancePlayClock(dt))
             {
-                elapsedPlayTime += dt;
-                if (elapsedPlayTime < timeMoving) noteClock = elapsedPlayTime;
-                else noteClock = (IsAlive(musicController) ? musicController!.GetCurrentTimePlay() : 0f) + timeMoving;
                 GenerateNotesFromChart();
-                if (IsAlive(boxsContainer))
-                {
-                    var t = boxsContainer!.Transform;
-                    var p = t.LocalPosition;
-                    t.LocalPosition = new Vector3(p.X, p.Y - boxSpeed * dt, p.Z);
-                }
-                if (IsAlive(musicController) && musicController!.CheckEndSong()) EndSong();
+                PlaceNoteContainer();
+                if (IsAlive(musicController) && musicController!.CheckEndSong((float)songTime)) EndSong();
             }
             if (focusTimer > focusPeriod && IsAlive(mapData))
                 FocusCharacter(ReferenceEquals(focusedCharacter, mapData!.myPlayer) ? mapData.opPlayer : mapData.myPlayer);
@@ -519,6 +514,60 @@ public partial class GameController : Behaviour
         {
             HandleTouch();
         }
+    }
+
+    /// <summary>
+    /// Brings the travel clock to this frame: from the music's position, read once here, or before the music has
+    /// started from the lead-in's game time, starting the music on the frame the lead is covered. True once the
+    /// notes move.
+    /// </summary>
+    private bool AdvancePlayClock(float dt)
+    {
+        songTime = IsAlive(musicController) ? musicController!.GetCurrentTimePlay() : 0;
+        if (isMusicStarted)
+        {
+            elapsedPlayTime = timeMoving + songTime;
+        }
+        else
+        {
+            if (currentTimeMusic <= timeWaitBeforStart)
+            {
+                currentTimeMusic += dt;
+                if (currentTimeMusic <= timeWaitBeforStart) return false;
+            }
+            elapsedPlayTime += dt;
+            if (elapsedPlayTime >= timeMoving)
+            {
+                // The music starts now from its beginning, so the notes stand at the end of their lead this frame:
+                // running the rest of the frame on would put them that much ahead of it.
+                StartMusic();
+                songTime = IsAlive(musicController) ? musicController!.GetCurrentTimePlay() : 0;
+                elapsedPlayTime = timeMoving + songTime;
+            }
+        }
+        currentTimeMusic = timeWaitBeforStart + elapsedPlayTime;
+        noteClock = elapsedPlayTime;
+        return true;
+    }
+
+    /// <summary>The note container's local height at a travel clock (seconds of <see cref="elapsedPlayTime"/>).</summary>
+    public double ContainerYAt(double clock) => containerOriginY - boxSpeed * (clock - containerOriginClock);
+
+    // Placed from the clock, not moved by the frame time: after a long frame (the frame time is capped) the notes
+    // stand where the music is, not where a third of a second would have taken them.
+    private void PlaceNoteContainer()
+    {
+        if (!IsAlive(boxsContainer)) return;
+        var t = boxsContainer!.Transform;
+        var p = t.LocalPosition;
+        t.LocalPosition = new Vector3(p.X, (float)ContainerYAt(elapsedPlayTime), p.Z);
+    }
+
+    // The container's line restarts where it stands, so that notes on the field keep their place at a new speed.
+    private void RestartContainerLine()
+    {
+        containerOriginY = ContainerYAt(elapsedPlayTime);
+        containerOriginClock = elapsedPlayTime;
     }
 
     // None may sit on a lane key. P goes through the pause button's own path, so the music stops with the notes.

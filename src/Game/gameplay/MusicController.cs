@@ -158,14 +158,16 @@ public class MusicController : BPMTick
     /// True once the track reaches its end less two frames and 0.1 s, and then the music is paused; from one second
     /// before that no more rows are requested.
     /// </summary>
-    public virtual bool CheckEndSong()
+    public virtual bool CheckEndSong() => IsAlive(musicPlayer) && CheckEndSong(musicPlayer!.GetTime());
+
+    /// <summary><see cref="CheckEndSong()"/> at a song time the caller has read for its frame.</summary>
+    public virtual bool CheckEndSong(float time)
     {
         if (!IsAlive(musicPlayer)) return false;
         float length = musicPlayer!.GetLength();
         // With no track there is no song to end (a failed load never starts one).
         if (length <= 0) return false;
         float end = length - 2f * Time.DeltaTime - 0.1f;
-        float time = musicPlayer.GetTime();
         if (canGenerate && time > end - 1f) canGenerate = false;
         if (time >= end)
         {
