@@ -107,8 +107,17 @@ public sealed class WindowHost : IDisposable
         return frames;
     }
 
-    /// <summary>Writes the last drawn frame as a PNG.</summary>
-    public bool SaveScreenshot(string path) => Renderer.SaveScreenshot(path);
+    /// <summary>
+    /// Writes the picture of the last frame as a PNG. The window's back buffer is undefined once a frame is
+    /// presented, so the unchanged state is drawn once more and read back before it is shown; frames drawn
+    /// before never pay for a read-back.
+    /// </summary>
+    public bool SaveScreenshot(string path)
+    {
+        Renderer.CaptureNextFrame();
+        Loop.Rendering.Render();
+        return Renderer.SaveScreenshot(path);
+    }
 
     public void Dispose()
     {
