@@ -129,6 +129,7 @@ public sealed class WindowHost : IDisposable
         }
         finally
         {
+            Input.Dispose();
             Renderer.Dispose();
             Raylib.CloseWindow();
         }
