@@ -50,8 +50,8 @@ public sealed class WindowHost : IDisposable
     public bool ClosedByWindow { get; private set; }
 
     /// <summary>
-    /// Opens the window and the engine in it; null with a message when no window can open here (no X display),
-    /// since Raylib would otherwise end the process.
+    /// Opens the window and the engine in it; null with a one-line message when no window can open here (no X
+    /// display, or one without OpenGL), since Raylib would otherwise crash inside its start-up.
     /// </summary>
     public static WindowHost? TryOpen(WindowHostOptions options, out string error)
     {
