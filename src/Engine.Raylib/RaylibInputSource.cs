@@ -4,9 +4,11 @@ using Raylib_cs;
 namespace Engine.RaylibBackend;
 
 /// <summary>Keys, mouse and focus of the Raylib window, read once a frame.</summary>
-public sealed class RaylibInputSource : IInputSource
+public sealed class RaylibInputSource : IInputSource, IDisposable
 {
     private bool wasFocused = true;
+    private readonly X11RawButtonWatcher? rawButtons = X11RawButtonWatcher.TryOpen();
+    private ShortClickTracker shortClicks;
 
     public void Poll(InputFrame frame)
     {
@@ -27,14 +29,25 @@ public sealed class RaylibInputSource : IInputSource
         }
 
         frame.MousePosition = Raylib.GetMousePosition();
-        frame.MouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        frame.MousePressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        // A click whose press and release both came between two polls reads as a press without a hold, which the
+        // engine takes as a tap: it begins on this frame and ends on the next.
+        if (rawButtons is not null)
+        {
+            rawButtons.Read(ref shortClicks);
+            if (shortClicks.EndPoll(pressed, down, Raylib.IsCursorOnScreen())) pressed = true;
+        }
+        frame.MouseDown = down;
+        frame.MousePressed = pressed;
         frame.WheelDelta = Raylib.GetMouseWheelMove();
 
         bool focused = Raylib.IsWindowFocused();
         frame.FocusLost = wasFocused && !focused;
         wasFocused = focused;
     }
+
+    public void Dispose() => rawButtons?.Dispose();
 
     /// <summary>Mouse position in window pixels (origin top left, y down).</summary>
     public static Vector2 MousePosition => Raylib.GetMousePosition();

@@ -6,9 +6,9 @@ using RlColor = Raylib_cs.Color;
 namespace Engine.RaylibBackend;
 
 /// <summary>
-/// Draws through Raylib into an off-screen frame that is then shown in the window, so that the last frame can
-/// always be saved as a picture (the window's back buffer is undefined once presented). Create it on the thread
-/// that opened the window, after the window is open.
+/// Draws through Raylib straight into the window's back buffer. The frame is read back only when a picture is
+/// asked for (<see cref="CaptureNextFrame"/>), before it is presented: once presented the back buffer is undefined.
+/// Create it on the thread that opened the window, after the window is open.
 /// </summary>
 public sealed unsafe class RaylibRenderBackend : IRenderBackend
 {
@@ -19,9 +19,15 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private readonly RaylibTexture white;
     private readonly (int x, int y, int w, int h)[] clips = new (int, int, int, int)[MaxClipDepth];
     private int clipDepth;
-    private RenderTexture2D frame;
+    // OpenGL's blend factors, for the separate alpha blend below.
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
     private bool frameOpen;
-    private bool hasFinishedFrame;
+    private bool captureRequested;
+    private Raylib_cs.Image captured;
     private bool disposed;
 
     public RaylibRenderBackend()
@@ -94,9 +100,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         if (disposed) return;
         if (frameOpen) EndFrame();
-        EnsureFrameTarget(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
-        Raylib.BeginTextureMode(frame);
-        Raylib.ClearBackground(ToRaylib(clear));
+        Raylib.BeginDrawing();
+        // The window's alpha must stay opaque, or a compositor shows the desktop through wherever translucent
+        // things were drawn: colours blend as usual, alpha only ever grows towards 1 from the opaque clear.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Raylib.ClearBackground(new RlColor(clear.R8, clear.G8, clear.B8, (byte)255));
         frameOpen = true;
         clipDepth = 0;
     }
@@ -161,27 +170,21 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             Raylib.EndScissorMode();
             clipDepth = 0;
         }
-        Raylib.EndTextureMode();
+        Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
         frameOpen = false;
         LastPresentTimestamp = Stopwatch.GetTimestamp();
-
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(RlColor.Black);
-        // The frame's alpha is below 1 wherever translucent things were drawn; it is copied, not blended, so the
-        // window shows exactly the picture a screenshot saves.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        var tex = frame.Texture;
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, tex.Width, tex.Height), Vector2.Zero, 0, RlColor.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        if (captureRequested) Capture();
         Raylib.EndDrawing();
-        hasFinishedFrame = true;
     }
 
+    /// <summary>Keeps a copy of the next finished frame, read from the window before it is presented.</summary>
+    public void CaptureNextFrame() => captureRequested = true;
+
+    /// <summary>Writes the frame kept by <see cref="CaptureNextFrame"/> as a PNG; false when none was kept.</summary>
     public bool SaveScreenshot(string path)
     {
-        if (disposed || !hasFinishedFrame || frame.Id == 0) return false;
+        if (disposed || captured.Data == null) return false;
         try
         {
             string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -192,15 +195,39 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             Log.Error($"Screenshot folder for '{path}' cannot be made: {e.Message}");
             return false;
         }
-        Raylib_cs.Image image = Raylib.LoadImageFromTexture(frame.Texture);
-        if (image.Data == null) return false;
-        // Render textures come out upside down, and the alpha channel holds blending leftovers, not transparency.
-        Raylib.ImageFlipVertical(ref image);
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-        bool ok = Raylib.ExportImage(image, Path.GetFullPath(path));
-        Raylib.UnloadImage(image);
+        bool ok = Raylib.ExportImage(captured, Path.GetFullPath(path));
         if (!ok) Log.Error($"Screenshot '{path}' could not be written.");
         return ok;
+    }
+
+    private void Capture()
+    {
+        captureRequested = false;
+        ReleaseCapture();
+        // The framebuffer's own size: LoadImageFromScreen in Raylib 5.5 multiplies the window size by the monitor's
+        // scale even when the framebuffer is not scaled, and would read past its edge on a scaled desktop.
+        // rlReadScreenPixels already turns OpenGL's bottom-up rows into top-down ones (and sets alpha opaque),
+        // so the picture needs no flip here.
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        if (width <= 0 || height <= 0) return;
+        byte* pixels = Rlgl.ReadScreenPixels(width, height);
+        if (pixels == null) return;
+        var image = new Raylib_cs.Image
+        {
+            Data = pixels,
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        captured = image;
+    }
+
+    private void ReleaseCapture()
+    {
+        if (captured.Data != null) Raylib.UnloadImage(captured);
+        captured = default;
     }
 
     internal void Forget(RaylibTexture texture) => textures.Remove(texture);
@@ -216,18 +243,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         textures.Clear();
         fonts.Clear();
         white.Release();
-        if (frame.Id != 0 && Raylib.IsWindowReady()) Raylib.UnloadRenderTexture(frame);
-        frame = default;
+        ReleaseCapture();
         disposed = true;
-    }
-
-    private void EnsureFrameTarget(int width, int height)
-    {
-        if (frame.Id != 0 && frame.Texture.Width == width && frame.Texture.Height == height) return;
-        if (frame.Id != 0) Raylib.UnloadRenderTexture(frame);
-        frame = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(frame.Texture, TextureFilter.Point);
-        hasFinishedFrame = false;
     }
 
     private static int[] EnsureQuestionMark(int[] codepoints)

@@ -50,8 +50,8 @@ public sealed class WindowHost : IDisposable
     public bool ClosedByWindow { get; private set; }
 
     /// <summary>
-    /// Opens the window and the engine in it; null with a message when no window can open here (no X display),
-    /// since Raylib would otherwise end the process.
+    /// Opens the window and the engine in it; null with a one-line message when no window can open here (no X
+    /// display, or one without OpenGL), since Raylib would otherwise crash inside its start-up.
     /// </summary>
     public static WindowHost? TryOpen(WindowHostOptions options, out string error)
     {
@@ -107,8 +107,17 @@ public sealed class WindowHost : IDisposable
         return frames;
     }
 
-    /// <summary>Writes the last drawn frame as a PNG.</summary>
-    public bool SaveScreenshot(string path) => Renderer.SaveScreenshot(path);
+    /// <summary>
+    /// Writes the picture of the last frame as a PNG. The window's back buffer is undefined once a frame is
+    /// presented, so the unchanged state is drawn once more and read back before it is shown; frames drawn
+    /// before never pay for a read-back.
+    /// </summary>
+    public bool SaveScreenshot(string path)
+    {
+        Renderer.CaptureNextFrame();
+        Loop.Rendering.Render();
+        return Renderer.SaveScreenshot(path);
+    }
 
     public void Dispose()
     {
@@ -120,6 +129,7 @@ public sealed class WindowHost : IDisposable
         }
         finally
         {
+            Input.Dispose();
             Renderer.Dispose();
             Raylib.CloseWindow();
         }

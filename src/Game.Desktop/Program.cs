@@ -176,7 +176,9 @@ public static class Program
             }
             Log.Info($"Screenshot saved to {Path.GetFullPath(shot)}.");
         }
+        // The result of the last song played (after Replay or Continue, not the first); none when it was left before its end.
         if (run?.ResultLine is { } result) Console.Out.WriteLine(result);
+        else if (run is { IsFailed: false }) Log.Info($"No result line: the song {run.songId} was left before its end.");
         return ExitOk;
     }
 

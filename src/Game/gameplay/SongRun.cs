@@ -8,7 +8,9 @@ namespace Game.Gameplay;
 /// Plays one song from the command line: selects it in free play at a difficulty, opens the song scene "Game"
 /// directly, optionally lets the autoplay bot play, and when the song ends (finished, or lost for good) counts the
 /// player's notes, their ratings, the score and the outcome into one result line. Bad input (an unknown song, a
-/// chart without notes, a missing stage) fails the run with a logged error instead of a result.
+/// chart without notes, a missing stage) fails the run with a logged error instead of a result. In the window the
+/// end screens can start another song (Replay, Continue): each new song scene starts a new tally, so the result
+/// always describes the last song played.
 /// </summary>
 public sealed class SongRun : Behaviour
 {
@@ -30,7 +32,7 @@ public sealed class SongRun : Behaviour
     public int cool;
     public int bad;
 
-    /// <summary>The song ended and <see cref="ResultLine"/> holds the result.</summary>
+    /// <summary>The song last played ended and <see cref="ResultLine"/> holds its result.</summary>
     public bool IsFinished { get; private set; }
 
     /// <summary>The run could not play the song; the reason was logged as an error.</summary>
@@ -38,7 +40,7 @@ public sealed class SongRun : Behaviour
 
     /// <summary>
     /// "result song=ID difficulty=D notes=N perfect=P good=G cool=C bad=B miss=M score=S accuracy=A stars=K
-    /// outcome=won|lost", once finished.
+    /// outcome=won|lost", once the song last played has finished; null while it plays.
     /// </summary>
     public string? ResultLine { get; private set; }
 
@@ -112,10 +114,11 @@ public sealed class SongRun : Behaviour
 
     protected override void Update()
     {
-        if (IsFinished || IsFailed) return;
+        if (IsFailed) return;
         var game = GameController.THIS;
         if (!IsAlive(game)) return;
         if (!ReferenceEquals(game, watched)) Watch(game!);
+        if (IsFinished) return;
         if (game!.isSetUpFailed)
         {
             Fail("The song " + songId + " could not be set up; see the errors above");
@@ -139,6 +142,7 @@ public sealed class SongRun : Behaviour
     private void Watch(GameController game)
     {
         if (IsAlive(watched) && touchHandler is not null) watched!.onTouchBox -= touchHandler;
+        if (watched is not null) BeginNextSong();
         watched = game;
         touchHandler ??= CountRating;
         game.onTouchBox += touchHandler;
@@ -147,6 +151,20 @@ public sealed class SongRun : Behaviour
             var bot = new GameObject("Autoplay").AddComponent<Autoplay>();
             bot.input = autoplay;
         }
+    }
+
+    // A new song scene after the first: a replay, or the next song after Continue (its id and difficulty come
+    // from the selection it was started with).
+    private void BeginNextSong()
+    {
+        perfect = good = cool = bad = 0;
+        IsFinished = false;
+        ResultLine = null;
+        var selection = LevelController.ins;
+        if (!IsAlive(selection)) return;
+        int index = selection!.currentSongId;
+        if (index >= 0 && index < selection.listSong.Count && selection.listSong[index].id is { } id) songId = id;
+        difficulty = selection.gameDifficultMode;
     }
 
     private void CountRating(BoxBase? box)
