@@ -66,9 +66,9 @@ public sealed class GameControllerStartTests : GameControllerFixtureTests
         Assert.True(Time.TimeSinceStart - movedAt > 1f);
     }
 
-    // A frame's update reads the music time of the frame before: the sound advances at the end of a frame.
+    // A frame's update reads the music time of that frame: sound clocks are read at the start of a frame.
     private void AssertMusicClock(float musicAfterFrame, float noteClock) =>
-        Assert.Equal(musicAfterFrame - (float)Host.Step + Game.timeMoving, noteClock, 3);
+        Assert.Equal(musicAfterFrame + Game.timeMoving, noteClock, 3);
 
     private void AssertContinuous(IEnumerable<float> values)
     {
