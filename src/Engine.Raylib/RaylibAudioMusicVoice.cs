@@ -1,49 +1,29 @@
 namespace Engine.RaylibBackend;
 
 /// <summary>
-/// One playing instance of a decoded music clip, mixed on the audio thread by <see cref="RaylibAudioMixer"/>.
-/// Its position is what is heard: the stream frame heard now (from the mixer's timeline) mapped back to the clip
-/// through the run the voice is in. A run starts at play, seek, resume or a change of pitch; until the device has
-/// played into a run started by a play or a seek, the heard position is that run's start, so a seek is the
-/// position at once and a resume or a new pitch carries on from the run before.
+/// One playing instance of a decoded music clip, mixed on the audio thread by <see cref="RaylibAudioMixer"/>. Its
+/// state (<see cref="MixedVoiceState"/>) is shared with that thread under the mixer's lock; its position is what
+/// is heard right now, exact, so the song clock takes it as it is.
 /// </summary>
 internal sealed unsafe class RaylibAudioMusicVoice : IAudioVoice
 {
     private readonly RaylibAudioBackend owner;
     private readonly RaylibAudioClip clip;
     private readonly short* samples;
-    private readonly long length;      // frames of the clip
     private readonly int channels;
-    private readonly double rate;      // the clip's frames per second
-    private bool disposed;
-
-    // Shared with the audio thread: read and written under the mixer's lock only.
-    private double cursor;             // clip frame the next mixed frame reads
-    private double step;               // clip frames per stream frame
+    private readonly double rate;
+    private readonly MixedVoiceState state;
     private float gain = 1f / 32768f;
-    private bool loop;
-    private bool playing;              // played and not stopped (paused or finished included)
-    private bool paused;
-    private bool finished;             // a non-looping clip ran out of samples
-    private bool jumpOnResume;         // a seek while paused starts a new run at the resume
-    private long runStart = long.MaxValue; // stream frame at which the current run began
-    private double runCursor;
-    private double runStep;
-    private long runEnd = long.MaxValue;   // stream frame at which it stopped being mixed
-    private bool runIsJump;
-    private long prevStart, prevEnd;
-    private double prevCursor, prevStep;
-    private bool hasPrev;
+    private bool disposed;
 
     private RaylibAudioMusicVoice(RaylibAudioBackend owner, RaylibAudioClip clip)
     {
         this.owner = owner;
         this.clip = clip;
         samples = clip.Samples;
-        length = clip.FrameCount;
         channels = clip.Channels;
         rate = clip.SampleRate;
-        step = rate / RaylibAudioMixer.SampleRate;
+        state = new MixedVoiceState(clip.FrameCount, clip.SampleRate, RaylibAudioMixer.SampleRate);
         clip.AddVoice();
     }
 
@@ -64,68 +44,30 @@ internal sealed unsafe class RaylibAudioMusicVoice : IAudioVoice
     public void Play()
     {
         if (!Live) return;
-        lock (RaylibAudioMixer.Gate)
-        {
-            playing = true;
-            paused = finished = jumpOnResume = false;
-            cursor = 0;
-            StartRun(jump: true);
-        }
+        lock (RaylibAudioMixer.Gate) state.Play(RaylibAudioMixer.Delivered);
     }
 
     public void Pause()
     {
         if (!Live) return;
-        lock (RaylibAudioMixer.Gate)
-        {
-            if (!playing || paused || finished) return;
-            paused = true;
-            runEnd = RaylibAudioMixer.Delivered;
-        }
+        lock (RaylibAudioMixer.Gate) state.Pause(RaylibAudioMixer.Delivered);
     }
 
     public void Resume()
     {
         if (!Live) return;
-        lock (RaylibAudioMixer.Gate)
-        {
-            if (!playing || !paused) return;
-            paused = false;
-            if (!finished) StartRun(jump: jumpOnResume);
-            jumpOnResume = false;
-        }
+        lock (RaylibAudioMixer.Gate) state.Resume(RaylibAudioMixer.Delivered);
     }
 
     public void Stop()
     {
-        lock (RaylibAudioMixer.Gate)
-        {
-            playing = paused = finished = jumpOnResume = false;
-            cursor = 0;
-            runEnd = RaylibAudioMixer.Delivered;
-        }
+        lock (RaylibAudioMixer.Gate) state.Stop(RaylibAudioMixer.Delivered);
     }
 
     public void Seek(float seconds)
     {
-        if (!Live || float.IsNaN(seconds)) return;
-        lock (RaylibAudioMixer.Gate)
-        {
-            cursor = Math.Clamp(seconds * rate, 0, Math.Max(0, length - 1));
-            if (!playing) return;
-            finished = false;
-            if (paused)
-            {
-                runCursor = cursor;
-                runIsJump = true;
-                hasPrev = false;
-                jumpOnResume = true;
-            }
-            else
-            {
-                StartRun(jump: true);
-            }
-        }
+        if (!Live) return;
+        lock (RaylibAudioMixer.Gate) state.Seek(seconds, RaylibAudioMixer.Delivered);
     }
 
     public float DevicePosition => (float)HeardPosition;
@@ -137,16 +79,14 @@ internal sealed unsafe class RaylibAudioMusicVoice : IAudioVoice
             if (!Live) return 0;
             long now = RaylibAudioMixer.Now;
             double seconds;
-            long start;
-            double startCursor, startStep;
+            (long start, double cursor, double step, bool jump) run;
             lock (RaylibAudioMixer.Gate)
             {
-                seconds = HeardAt(RaylibAudioMixer.HeardFrame(now));
-                start = runIsJump || !hasPrev ? runStart : long.MaxValue;
-                startCursor = runCursor;
-                startStep = runStep;
+                seconds = state.HeardSeconds(RaylibAudioMixer.HeardFrame(now));
+                run = state.Run;
             }
-            if (RaylibAudioProbe.Enabled) RaylibAudioProbe.NoteRead(this, now, seconds, start, startCursor, startStep, rate, length / rate);
+            if (RaylibAudioProbe.Enabled)
+                RaylibAudioProbe.NoteRead(this, now, seconds, run.jump ? run.start : long.MaxValue, run.cursor, run.step, rate, state.Length / rate);
             return seconds;
         }
     }
@@ -156,14 +96,7 @@ internal sealed unsafe class RaylibAudioMusicVoice : IAudioVoice
         get
         {
             if (!Live) return false;
-            lock (RaylibAudioMixer.Gate)
-            {
-                if (!playing || paused) return false;
-                if (!finished) return true;
-                // The last samples are still in the device: the clip ends when they are heard.
-                double h = RaylibAudioMixer.HeardFrame(RaylibAudioMixer.Now);
-                return !double.IsNaN(h) && h < runEnd;
-            }
+            lock (RaylibAudioMixer.Gate) return state.IsPlayingAt(RaylibAudioMixer.HeardFrame(RaylibAudioMixer.Now));
         }
     }
 
@@ -178,77 +111,35 @@ internal sealed unsafe class RaylibAudioMusicVoice : IAudioVoice
 
     public float Pitch
     {
-        set
-        {
-            double p = float.IsNaN(value) ? 1 : Math.Max(0.01, value);
-            lock (RaylibAudioMixer.Gate)
-            {
-                step = p * rate / RaylibAudioMixer.SampleRate;
-                if (playing && !paused && !finished) StartRun(jump: false);
-            }
-        }
+        set { lock (RaylibAudioMixer.Gate) state.SetPitch(value, RaylibAudioMixer.Delivered); }
     }
 
     public bool Loop
     {
-        set { lock (RaylibAudioMixer.Gate) loop = value; }
-    }
-
-    // Under the lock: the next stream frame to be mixed reads the clip at the cursor.
-    private void StartRun(bool jump)
-    {
-        long at = RaylibAudioMixer.Delivered;
-        hasPrev = !jump && runStart != long.MaxValue;
-        if (hasPrev)
-        {
-            prevStart = runStart;
-            prevCursor = runCursor;
-            prevStep = runStep;
-            prevEnd = Math.Min(runEnd, at);
-        }
-        runStart = at;
-        runCursor = cursor;
-        runStep = step;
-        runEnd = long.MaxValue;
-        runIsJump = jump;
-    }
-
-    /// <summary>Clip seconds heard at stream frame <paramref name="h"/> (NaN: the device has not started). Under the lock.</summary>
-    private double HeardAt(double h)
-    {
-        if (runStart == long.MaxValue) return cursor / rate;
-        double frame;
-        if (!double.IsNaN(h) && h >= runStart) frame = runCursor + (Math.Min(h, runEnd) - runStart) * runStep;
-        else if (!double.IsNaN(h) && hasPrev && !runIsJump) frame = prevCursor + (Math.Clamp(h, prevStart, prevEnd) - prevStart) * prevStep;
-        else frame = runCursor;
-        if (loop && length > 0) frame %= length;
-        else frame = Math.Min(frame, length);
-        return frame / rate;
+        set { lock (RaylibAudioMixer.Gate) state.Loop = value; }
     }
 
     /// <summary>Adds this voice's next <paramref name="frames"/> frames to the stereo output. Audio thread, under the lock.</summary>
     internal void Mix(float* output, int frames, long streamAt)
     {
-        if (!playing || paused || finished) return;
-        double c = cursor;
-        double st = step;
-        float g = gain;
+        if (!state.Mixing) return;
+        double c = state.Cursor;
+        double st = state.Step;
+        bool loop = state.Loop;
+        long length = state.Length;
         long last = length - 1;
+        float g = gain;
         short* s = samples;
         for (int i = 0; i < frames; i++)
         {
             if (c >= length)
             {
-                if (loop && length > 0)
+                if (!loop || length <= 0)
                 {
-                    c %= length;
+                    state.Finish(streamAt + i);
+                    return;
                 }
-                else
-                {
-                    finished = true;
-                    runEnd = streamAt + i;
-                    break;
-                }
+                c %= length;
             }
             long i0 = (long)c;
             long i1 = i0 < last ? i0 + 1 : (loop ? 0 : i0);
@@ -268,7 +159,7 @@ internal sealed unsafe class RaylibAudioMusicVoice : IAudioVoice
             }
             c += st;
         }
-        cursor = c;
+        state.Cursor = c;
     }
 
     public void Dispose()

@@ -85,7 +85,7 @@ internal static class RaylibAudioProbe
     public static void BeforeFrame()
     {
         if (!enabled || stallRead >= 0 || double.IsNaN(stallAt) || reads == 0) return;
-        if (readVoice[reads - 1] != 0 || readSeconds[reads - 1] < stallAt) return;
+        if (readSeconds[reads - 1] < stallAt) return;
         stallRead = reads;
         Thread.Sleep(stallMs);
     }
