@@ -4,10 +4,11 @@ using Raylib_cs;
 namespace Engine.RaylibBackend;
 
 /// <summary>
-/// Sound through raylib's audio device. Music (streamed clips) plays through music streams fed every frame;
-/// effects are decoded once into a sound and played through sound aliases, so one-shots of the same clip can
-/// overlap. Create it with <see cref="TryCreate"/>; when no device opens, use <see cref="SilentAudioBackend"/>.
-/// All calls must come from the main thread.
+/// Sound through raylib's audio device. Music (streamed clips) is decoded once and mixed on the audio thread
+/// (<see cref="RaylibAudioMixer"/>), whose voices report the position heard; effects are decoded once into a
+/// sound and played through sound aliases, so one-shots of the same clip can overlap. Create it with
+/// <see cref="TryCreate"/>; when no device opens, use <see cref="SilentAudioBackend"/>. All calls must come from
+/// the main thread.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend
 {
@@ -25,7 +26,12 @@ public sealed class RaylibAudioBackend : IAudioBackend
         try
         {
             if (!Raylib.IsAudioDeviceReady()) Raylib.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
+            if (Raylib.IsAudioDeviceReady())
+            {
+                if (RaylibAudioMixer.Open()) return new RaylibAudioBackend();
+                Raylib.CloseAudioDevice();
+                return null;
+            }
             // raylib 5.5 keeps going without a device, but seeking a stream then kills the process: stay silent instead.
             Log.Warning("No sound device is ready: sound is off.");
             return null;
@@ -80,7 +86,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
         if (clip is not RaylibAudioClip rc || rc.IsReleased) throw new ArgumentException("The clip was not loaded by this backend, or was released.", nameof(clip));
         if (rc.IsStream)
         {
-            var voice = RaylibAudioMusicVoice.Create(this, rc) ?? throw new InvalidOperationException($"Music stream for {rc.Name} cannot be opened.");
+            var voice = RaylibAudioMusicVoice.Create(this, rc) ?? throw new InvalidOperationException($"Music {rc.Name} cannot be mixed: every music voice is in use.");
             music.Add(voice);
             return voice;
         }
@@ -92,7 +98,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
     public void Update()
     {
         if (disposed) return;
-        for (int i = 0; i < music.Count; i++) music[i].Feed();
+        RaylibAudioProbe.BeforeFrame();
         for (int i = 0; i < sounds.Count; i++) sounds[i].Tick();
     }
 
@@ -107,6 +113,8 @@ public sealed class RaylibAudioBackend : IAudioBackend
     {
         if (disposed) return;
         for (int i = music.Count - 1; i >= 0; i--) music[i].Dispose();
+        RaylibAudioMixer.Close();
+        RaylibAudioProbe.Report();
         for (int i = sounds.Count - 1; i >= 0; i--) sounds[i].Dispose();
         for (int i = clips.Count - 1; i >= 0; i--) clips[i].ReleaseNative();
         disposed = true;

@@ -4,17 +4,16 @@ using Raylib_cs;
 namespace Engine.RaylibBackend;
 
 /// <summary>
-/// A clip held by the raylib backend. Streams keep their encoded bytes in native memory, because raylib's
-/// music streams read from the buffer given to them for as long as they play; effects are decoded into one
-/// sound whose aliases are the voices. The memory and the sound are freed when the clip is disposed and the
-/// last voice using it is gone.
+/// A clip held by the raylib backend. Music (streamed clips) is decoded once into native memory that the
+/// audio thread's mixer reads; effects are decoded into one sound whose aliases are the voices. The samples and
+/// the sound are freed when the clip is disposed and the last voice using it is gone.
 /// </summary>
 internal sealed unsafe class RaylibAudioClip : IAudioClipData
 {
     private readonly RaylibAudioBackend owner;
     private readonly byte[] fileType; // ".ogg" and a terminating zero
-    private byte* data;
-    private int size;
+    private Wave decoded;
+    private bool hasDecoded;
     private Sound sound;
     private bool hasSound;
     private int voices;
@@ -33,7 +32,7 @@ internal sealed unsafe class RaylibAudioClip : IAudioClipData
     public float Length { get; private set; }
 
     /// <summary>True once nothing native is left (disposed with no voices, or the device closed).</summary>
-    public bool IsReleased => data == null && !hasSound;
+    public bool IsReleased => !hasDecoded && !hasSound;
 
     public Sound Sound => sound;
 
@@ -45,27 +44,26 @@ internal sealed unsafe class RaylibAudioClip : IAudioClipData
 
     private bool Init(byte[] bytes)
     {
-        if (IsStream)
-        {
-            size = bytes.Length;
-            data = (byte*)NativeMemory.Alloc((nuint)size);
-            bytes.AsSpan().CopyTo(new Span<byte>(data, size));
-            // Opened once to check that it decodes and to learn its length.
-            var probe = OpenMusic();
-            if (!Raylib.IsMusicValid(probe))
-            {
-                FreeData();
-                return false;
-            }
-            Length = Raylib.GetMusicTimeLength(probe);
-            Raylib.UnloadMusicStream(probe);
-            return true;
-        }
         Wave wave;
         fixed (byte* type = fileType)
         fixed (byte* p = bytes)
             wave = Raylib.LoadWaveFromMemory((sbyte*)type, p, bytes.Length);
         if (!Raylib.IsWaveValid(wave)) return false;
+        if (IsStream)
+        {
+            // Music is decoded once, as 16-bit samples at the file's own rate, and mixed on the audio thread from
+            // that memory: nothing is decoded while it plays, so a stalled frame cannot starve it.
+            if (wave.SampleSize != 16 || wave.Channels > 2) Raylib.WaveFormat(ref wave, (int)wave.SampleRate, 16, (int)Math.Min(wave.Channels, 2u));
+            if (wave.Data == null || wave.SampleCount == 0 || wave.SampleRate == 0)
+            {
+                Raylib.UnloadWave(wave);
+                return false;
+            }
+            decoded = wave;
+            hasDecoded = true;
+            Length = (float)((double)wave.SampleCount / wave.SampleRate);
+            return true;
+        }
         sound = Raylib.LoadSoundFromWave(wave);
         Raylib.UnloadWave(wave);
         if (!Raylib.IsSoundValid(sound)) return false;
@@ -75,12 +73,15 @@ internal sealed unsafe class RaylibAudioClip : IAudioClipData
         return true;
     }
 
-    /// <summary>A new music stream reading this clip's bytes; check it with IsMusicValid.</summary>
-    public Music OpenMusic()
-    {
-        fixed (byte* type = fileType)
-            return Raylib.LoadMusicStreamFromMemory((sbyte*)type, data, size);
-    }
+    /// <summary>A decoded music clip's interleaved 16-bit samples (null for effects, or once released).</summary>
+    public short* Samples => hasDecoded ? (short*)decoded.Data : null;
+
+    // Raylib-cs 7.0.2 names raylib's frameCount field SampleCount: it counts frames, not samples.
+    public long FrameCount => hasDecoded ? decoded.SampleCount : 0;
+
+    public int Channels => hasDecoded ? (int)decoded.Channels : 0;
+
+    public int SampleRate => hasDecoded ? (int)decoded.SampleRate : 0;
 
     public void AddVoice() => voices++;
 
@@ -102,15 +103,9 @@ internal sealed unsafe class RaylibAudioClip : IAudioClipData
     {
         if (hasSound && !owner.Closed) Raylib.UnloadSound(sound);
         hasSound = false;
-        FreeData();
+        // Only the mixer reads the samples, and a voice leaves it before it lets go of its clip.
+        if (hasDecoded) Raylib.UnloadWave(decoded);
+        hasDecoded = false;
         owner.Forget(this);
-    }
-
-    private void FreeData()
-    {
-        if (data == null) return;
-        NativeMemory.Free(data);
-        data = null;
-        size = 0;
     }
 }

@@ -1,94 +1,171 @@
-using Raylib_cs;
-
 namespace Engine.RaylibBackend;
 
-/// <summary>One music stream of a streamed clip. Its position is raylib's, which moves in device periods.</summary>
-internal sealed class RaylibAudioMusicVoice : IAudioVoice
+/// <summary>
+/// One playing instance of a decoded music clip, mixed on the audio thread by <see cref="RaylibAudioMixer"/>. Its
+/// state (<see cref="MixedVoiceState"/>) is shared with that thread under the mixer's lock; its position is what
+/// is heard right now, exact, so the song clock takes it as it is.
+/// </summary>
+internal sealed unsafe class RaylibAudioMusicVoice : IAudioVoice
 {
     private readonly RaylibAudioBackend owner;
     private readonly RaylibAudioClip clip;
-    private Music music;
+    private readonly short* samples;
+    private readonly int channels;
+    private readonly double rate;
+    private readonly MixedVoiceState state;
+    private float gain = 1f / 32768f;
     private bool disposed;
 
-    private RaylibAudioMusicVoice(RaylibAudioBackend owner, RaylibAudioClip clip, Music music)
+    private RaylibAudioMusicVoice(RaylibAudioBackend owner, RaylibAudioClip clip)
     {
         this.owner = owner;
         this.clip = clip;
-        this.music = music;
-        // raylib opens music looping: songs must not.
-        this.music.Looping = false;
+        samples = clip.Samples;
+        channels = clip.Channels;
+        rate = clip.SampleRate;
+        state = new MixedVoiceState(clip.FrameCount, clip.SampleRate, RaylibAudioMixer.SampleRate);
         clip.AddVoice();
     }
 
     public static RaylibAudioMusicVoice? Create(RaylibAudioBackend owner, RaylibAudioClip clip)
     {
-        var music = clip.OpenMusic();
-        if (!Raylib.IsMusicValid(music)) return null;
-        return new RaylibAudioMusicVoice(owner, clip, music);
+        if (clip.Samples == null || clip.FrameCount <= 0 || clip.SampleRate <= 0) return null;
+        var voice = new RaylibAudioMusicVoice(owner, clip);
+        if (RaylibAudioMixer.Add(voice)) return voice;
+        voice.clip.RemoveVoice();
+        return null;
     }
 
     private bool Live => !disposed && !owner.Closed;
 
+    /// <summary>Identifies this voice in the timing probe.</summary>
+    internal int ProbeId { get; set; } = -1;
+
     public void Play()
     {
         if (!Live) return;
-        Raylib.PlayMusicStream(music);
+        lock (RaylibAudioMixer.Gate) state.Play(RaylibAudioMixer.Delivered);
     }
 
     public void Pause()
     {
-        if (Live) Raylib.PauseMusicStream(music);
+        if (!Live) return;
+        lock (RaylibAudioMixer.Gate) state.Pause(RaylibAudioMixer.Delivered);
     }
 
     public void Resume()
     {
-        if (Live) Raylib.ResumeMusicStream(music);
+        if (!Live) return;
+        lock (RaylibAudioMixer.Gate) state.Resume(RaylibAudioMixer.Delivered);
     }
 
     public void Stop()
     {
-        if (Live) Raylib.StopMusicStream(music);
+        lock (RaylibAudioMixer.Gate) state.Stop(RaylibAudioMixer.Delivered);
     }
 
     public void Seek(float seconds)
     {
-        // Seeking with no ready device kills the process in raylib 5.5; past the end it fails. Guard both.
-        if (!Live || !Raylib.IsAudioDeviceReady() || float.IsNaN(seconds)) return;
-        float length = clip.Length;
-        if (length <= 0f) return;
-        Raylib.SeekMusicStream(music, Math.Clamp(seconds, 0f, Math.Max(0f, length - 0.01f)));
+        if (!Live) return;
+        lock (RaylibAudioMixer.Gate) state.Seek(seconds, RaylibAudioMixer.Delivered);
     }
 
-    public float DevicePosition => Live ? Raylib.GetMusicTimePlayed(music) : 0f;
+    public float DevicePosition => (float)HeardPosition;
 
-    public bool IsPlaying => Live && Raylib.IsMusicStreamPlaying(music);
+    public double HeardPosition
+    {
+        get
+        {
+            if (!Live) return 0;
+            long now = RaylibAudioMixer.Now;
+            double seconds;
+            (long start, double cursor, double step, bool jump) run;
+            lock (RaylibAudioMixer.Gate)
+            {
+                seconds = state.HeardSeconds(RaylibAudioMixer.HeardFrame(now));
+                run = state.Run;
+            }
+            if (RaylibAudioProbe.Enabled)
+                RaylibAudioProbe.NoteRead(this, now, seconds, run.jump ? run.start : long.MaxValue, run.cursor, run.step, rate, state.Length / rate);
+            return seconds;
+        }
+    }
+
+    public bool IsPlaying
+    {
+        get
+        {
+            if (!Live) return false;
+            lock (RaylibAudioMixer.Gate) return state.IsPlayingAt(RaylibAudioMixer.HeardFrame(RaylibAudioMixer.Now));
+        }
+    }
 
     public float Volume
     {
-        set { if (Live) Raylib.SetMusicVolume(music, Math.Clamp(value, 0f, 1f)); }
+        set
+        {
+            float v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            lock (RaylibAudioMixer.Gate) gain = v / 32768f;
+        }
     }
 
     public float Pitch
     {
-        set { if (Live) Raylib.SetMusicPitch(music, value); }
+        set { lock (RaylibAudioMixer.Gate) state.SetPitch(value, RaylibAudioMixer.Delivered); }
     }
 
     public bool Loop
     {
-        // The flag is read from the struct handed to each UpdateMusicStream call, so setting our copy is enough.
-        set => music.Looping = value;
+        set { lock (RaylibAudioMixer.Gate) state.Loop = value; }
     }
 
-    /// <summary>Refills the stream's buffers; raylib stutters unless this runs at least every ~33 ms.</summary>
-    public void Feed()
+    /// <summary>Adds this voice's next <paramref name="frames"/> frames to the stereo output. Audio thread, under the lock.</summary>
+    internal void Mix(float* output, int frames, long streamAt)
     {
-        if (Live && Raylib.IsMusicStreamPlaying(music)) Raylib.UpdateMusicStream(music);
+        if (!state.Mixing) return;
+        double c = state.Cursor;
+        double st = state.Step;
+        bool loop = state.Loop;
+        long length = state.Length;
+        long last = length - 1;
+        float g = gain;
+        short* s = samples;
+        for (int i = 0; i < frames; i++)
+        {
+            if (c >= length)
+            {
+                if (!loop || length <= 0)
+                {
+                    state.Finish(streamAt + i);
+                    return;
+                }
+                c %= length;
+            }
+            long i0 = (long)c;
+            long i1 = i0 < last ? i0 + 1 : (loop ? 0 : i0);
+            float frac = (float)(c - i0);
+            if (channels == 1)
+            {
+                float a = s[i0];
+                float v = (a + (s[i1] - a) * frac) * g;
+                output[2 * i] += v;
+                output[2 * i + 1] += v;
+            }
+            else
+            {
+                float l0 = s[2 * i0], r0 = s[2 * i0 + 1];
+                output[2 * i] += (l0 + (s[2 * i1] - l0) * frac) * g;
+                output[2 * i + 1] += (r0 + (s[2 * i1 + 1] - r0) * frac) * g;
+            }
+            c += st;
+        }
+        state.Cursor = c;
     }
 
     public void Dispose()
     {
         if (disposed) return;
-        if (!owner.Closed) Raylib.UnloadMusicStream(music);
+        RaylibAudioMixer.Remove(this);
         disposed = true;
         owner.Forget(this);
         clip.RemoveVoice();

@@ -258,7 +258,7 @@ public class MusicControllerTests : HeadlessTest
     {
         LoadCustomSong(10, bpm);
         music.PlayMusic();
-        Frames(110); // 1.83 s of music
+        Frames(109); // 1.82 s of music: the last frame reads the time at its start
 
         Assert.Equal(expected.Length, beatTimes.Count);
         for (int i = 0; i < expected.Length; i++)

@@ -2,8 +2,9 @@ namespace Engine;
 
 /// <summary>
 /// Plays a clip on its scene object: volume, pitch, loop, mute, seeking and one-shots. <see cref="Time"/> is
-/// the smoothed playback position: it moves every frame, never runs backwards while playing and follows the
-/// device. The source's sounds stop when it is disabled and are released when it is destroyed.
+/// the playback position, read once at the start of each frame: what the listener hears when the voice can tell
+/// (music fed from the audio thread), else the device's coarse position smoothed against the clock. It never runs
+/// backwards while playing. The source's sounds stop when it is disabled and are released when it is destroyed.
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
@@ -239,7 +240,9 @@ public sealed class AudioSource : Behaviour
     {
         if (state == State.Playing && voice is not null)
         {
-            clock.Update(realNow, voice.DevicePosition);
+            double heard = voice.HeardPosition;
+            if (double.IsNaN(heard)) clock.Update(realNow, voice.DevicePosition);
+            else clock.Follow(heard);
             if (!loop && (clock.ReachedEnd || !voice.IsPlaying))
             {
                 clock.Finish();

@@ -1,8 +1,9 @@
 namespace Engine;
 
 /// <summary>
-/// Owns the sound backend and the live audio sources. Once a frame, after the game's callbacks, it lets the
-/// backend feed its streams and then moves each playing source's smoothed position on.
+/// Owns the sound backend and the live audio sources. Once a frame, right after time advances and before the
+/// game's callbacks, it lets the backend do its per-frame work and then moves each playing source's position on,
+/// so that the whole frame reads one song time.
 /// </summary>
 public sealed class AudioSystem : IDisposable
 {

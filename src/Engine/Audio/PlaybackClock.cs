@@ -88,6 +88,24 @@ public sealed class PlaybackClock
         seekPending = false;
     }
 
+    /// <summary>
+    /// Takes the position a device reports as heard right now, exact rather than coarse: no smoothing, so after a
+    /// stall the clock is back on the music at once. It only refuses to step back (a reading a hair behind the last
+    /// one, from the device's own jitter); a seek is the one way back, and wrapping round a looping clip.
+    /// </summary>
+    public void Follow(double heard)
+    {
+        if (!IsRunning || ReachedEnd || double.IsNaN(heard)) return;
+        seekPending = false;
+        bool looping = Loop && double.IsFinite(Length) && Length > 0;
+        if (looping && heard < Position - Length / 2)
+        {
+            Position = heard;
+            return;
+        }
+        MoveTo(Math.Max(Position, heard));
+    }
+
     /// <summary>Advances to the real time <paramref name="realNow"/> given the device's latest reading.</summary>
     public void Update(double realNow, double deviceReading)
     {

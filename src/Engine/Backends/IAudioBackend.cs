@@ -24,6 +24,13 @@ public interface IAudioVoice : IDisposable
     /// <summary>The playback position the device reports, in seconds of the clip.</summary>
     float DevicePosition { get; }
 
+    /// <summary>
+    /// The position in seconds that the listener hears at this instant, exact (counted from what the device has
+    /// taken, less what it still holds), or NaN when this voice can only report the coarse
+    /// <see cref="DevicePosition"/> that the engine smooths against its clock.
+    /// </summary>
+    double HeardPosition => double.NaN;
+
     /// <summary>True while the device is playing (false once a non-looping clip has reached its end).</summary>
     bool IsPlaying { get; }
 

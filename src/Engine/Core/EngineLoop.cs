@@ -4,8 +4,8 @@ namespace Engine;
 
 /// <summary>
 /// One running engine: its objects, scenes, clock and facilities. A frame runs in this order: queued work from
-/// other threads, input, time, scene preparation, interface presses, Start, Update, routines, LateUpdate, tweens, animation,
-/// trigger contacts, destruction and scene swaps, sound feeding, then drawing.
+/// other threads, input, time, sound clocks, scene preparation, interface presses, Start, Update, routines, LateUpdate, tweens,
+/// animation, trigger contacts, destruction and scene swaps, then drawing.
 /// </summary>
 public sealed class EngineLoop : IDisposable
 {
@@ -81,6 +81,9 @@ public sealed class EngineLoop : IDisposable
         }
         Input.BeginFrame();
         Time.Advance();
+        // Song time is read here, before any Update, so that every callback of the frame places and judges notes
+        // at the time heard when the frame began, not at the previous frame's.
+        Audio.Update();
         Scenes.AdvanceAsyncLoads();
         Rendering.ProcessPointerInput();
         Objects.RunStarts();
@@ -94,7 +97,6 @@ public sealed class EngineLoop : IDisposable
         Scenes.ProcessPendingLoads();
         Objects.CompactLists();
         InFrame = false;
-        Audio.Update();
         Rendering.Render();
     }
 
