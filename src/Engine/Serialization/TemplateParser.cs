@@ -22,6 +22,9 @@ internal sealed class TemplateParser
     /// <summary>How many files deep templates may place templates.</summary>
     public const int MaxPlacementDepth = 16;
 
+    /// <summary>The most objects one file may describe; a screen needs a few hundred, and every object is built each time the file is.</summary>
+    public const int MaxObjects = 10_000;
+
     // Files being read on this thread, outermost first, so that a template placing itself is caught.
     [ThreadStatic] private static List<string>? reading;
 
@@ -37,6 +40,7 @@ internal sealed class TemplateParser
     private readonly TemplateDocument doc;
     private readonly List<ObjectRefValue> refs = new();
     private readonly List<CallModel> calls = new();
+    private int objects;
 
     private TemplateParser(IContentEnvironment env, ProblemSink sink, TemplateDocument doc)
     {
@@ -149,6 +153,11 @@ internal sealed class TemplateParser
             Report(path, Expected("an object entry (a JSON object)", el));
             return null;
         }
+        if (++objects > MaxObjects)
+        {
+            if (objects == MaxObjects + 1) Report(path, $"the file describes more than {MaxObjects} objects; the rest are left out");
+            return null;
+        }
         var node = new NodeModel(path, parent);
         bool placement = el.TryGetProperty("template", out var templateElement);
         foreach (var p in el.EnumerateObject())
@@ -189,7 +198,7 @@ internal sealed class TemplateParser
                     break;
                 case "children":
                     if (placement) Report(at, "a template placement cannot add children; put them in the template");
-                    else if (Depth(node) >= MaxObjectDepth) Report(at, $"objects nest more than {MaxObjectDepth} deep; these children are left out");
+                    else if (Depth(node) + 1 >= MaxObjectDepth) Report(at, $"objects nest more than {MaxObjectDepth} deep; these children are left out");
                     else ForEach(v, at, (c, cat) =>
                     {
                         var child = ParseNode(c, cat, node);
