@@ -1,3 +1,4 @@
+using TestSupport;
 using System.Buffers.Binary;
 using System.Numerics;
 
@@ -110,17 +111,6 @@ public sealed class AnimatorAtlasTests : HeadlessTest
 
     // ---- the resource loader ----
 
-    /// <summary>The start of a PNG: enough for the headless backend, which reads only the size.</summary>
-    private static byte[] PngHeader(int width, int height)
-    {
-        var bytes = new byte[33];
-        new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(bytes, 0);
-        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(16), width);
-        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(20), height);
-        bytes[24] = 8;
-        bytes[25] = 6;
-        return bytes;
-    }
 
     /// <summary>A content folder of its own, searched first, holding chars/hero/atlas.xml (and its image unless told).</summary>
     private string Content(bool image = true)
@@ -129,7 +119,7 @@ public sealed class AnimatorAtlasTests : HeadlessTest
         var folder = Path.Combine(root, "chars", "hero");
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "atlas.xml"), Xml("Idle_1", "Idle_0", "Up_0", "Up_1"));
-        if (image) File.WriteAllBytes(Path.Combine(folder, "atlas.png"), PngHeader(256, 128));
+        if (image) File.WriteAllBytes(Path.Combine(folder, "atlas.png"), TestPng.Header(256, 128));
         Loop.Resources.AddRoot(root);
         return root;
     }

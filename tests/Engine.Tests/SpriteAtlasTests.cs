@@ -1,3 +1,4 @@
+using TestSupport;
 using System.Buffers.Binary;
 using System.Globalization;
 using System.Numerics;
@@ -106,7 +107,7 @@ public sealed class SpriteAtlasTests : HeadlessTest
             Root = root;
             Directory.CreateDirectory(Path.Combine(root, "chars", "hero"));
             File.WriteAllText(Path.Combine(root, "chars", "hero", "atlas.xml"), xml);
-            File.WriteAllBytes(Path.Combine(root, "chars", "hero", "atlas.png"), PngHeader(256, 128));
+            File.WriteAllBytes(Path.Combine(root, "chars", "hero", "atlas.png"), TestPng.Header(256, 128));
             Cache = new ResourceCache(loop, root);
         }
 
@@ -116,17 +117,6 @@ public sealed class SpriteAtlasTests : HeadlessTest
         public void Dispose() => Cache.Dispose();
     }
 
-    /// <summary>The start of a PNG: enough for the headless backend, which reads only the size.</summary>
-    private static byte[] PngHeader(int width, int height)
-    {
-        var bytes = new byte[33];
-        new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(bytes, 0);
-        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(16), width);
-        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(20), height);
-        bytes[24] = 8;
-        bytes[25] = 6;
-        return bytes;
-    }
 
     private AtlasContent Content(string? xml = null) => new(Loop, Path.Combine(DataDir, "content"), xml ?? Atlas(
         "name=\"Idle_0\" x=\"0\" y=\"0\" width=\"64\" height=\"64\"",

@@ -171,7 +171,7 @@ public sealed class ResourceCache : IDisposable, IContentEnvironment
             return null;
         }
         string json;
-        try { json = File.ReadAllText(file); }
+        try { json = SafeFile.ReadAllText(file, TemplateParser.MaxFileBytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"{ContentLocator.Describe(roots, file)}: could not be read: {e.Message}");
@@ -250,10 +250,11 @@ public sealed class ResourceCache : IDisposable, IContentEnvironment
         }
         if (type == typeof(Template))
         {
-            var doc = TemplateParser.Parse(File.ReadAllText(file), shown, norm, this, log: true, TemplateParser.Expect.Template);
+            var doc = TemplateParser.Parse(SafeFile.ReadAllText(file, TemplateParser.MaxFileBytes), shown, norm, this, log: true, TemplateParser.Expect.Template);
             return new Template(doc, this, norm);
         }
-        var bytes = File.ReadAllBytes(file);
+        // Only regular files, bounded: a FIFO or a device planted in a content folder or pack must not block a load.
+        var bytes = SafeFile.ReadAllBytes(file);
         if (type == typeof(TextAsset)) return new TextAsset(name, bytes);
         if (type == typeof(ITexture))
         {
@@ -332,7 +333,18 @@ public sealed class ResourceCache : IDisposable, IContentEnvironment
         }
         var file = ContentLocator.Find(roots, atlasPath, AtlasDescription);
         var texture = file is null ? null : LoadCore(typeof(ITexture), atlasPath, Auto, quiet: true) as ITexture;
-        var atlas = texture is null ? null : SpriteAtlas.Parse(texture, File.ReadAllText(file!), ContentLocator.Describe(roots, file!));
+        SpriteAtlas? atlas = null;
+        if (texture is not null)
+        {
+            try
+            {
+                atlas = SpriteAtlas.Parse(texture, SafeFile.ReadAllText(file!, SpriteAtlas.MaxFileBytes), ContentLocator.Describe(roots, file!));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"{ContentLocator.Describe(roots, file!)}: could not be read: {e.Message}");
+            }
+        }
         if (atlas is null)
         {
             missing.Add(key);
@@ -362,7 +374,7 @@ public sealed class ResourceCache : IDisposable, IContentEnvironment
     {
         var xml = ContentLocator.Find(searchRoots, atlasPath, AtlasDescription);
         if (xml is null || ContentLocator.Find(searchRoots, atlasPath, AtlasImage) is null) return false;
-        try { return SpriteAtlas.NamesFrame(File.ReadAllText(xml), frame); }
+        try { return SpriteAtlas.NamesFrame(SafeFile.ReadAllText(xml, SpriteAtlas.MaxFileBytes), frame); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 

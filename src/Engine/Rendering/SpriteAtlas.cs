@@ -10,11 +10,29 @@ namespace Engine;
 /// The named frames of a packed texture, read from its XML description: "SubTexture" elements at any depth with
 /// "name", "x", "y", "width" and "height" attributes (pixels, origin at the top left of the texture, y down).
 /// Other attributes (trim offsets, rotation) are ignored. A frame that cannot be used (no name, a name already
-/// taken, a non-numeric value, a region outside the texture) is a logged error and is left out; the rest are kept.
+/// taken, a non-numeric value, an oversized region, one outside the texture) is a logged error and is
+/// left out; the rest are kept. A description past the bounds below (size, nesting, frames) is refused whole:
+/// each frame becomes an animator state, so an atlas of a few hundred thousand frames would slow every frame of
+/// a song, and a deeply nested one takes tens of seconds just to read.
 /// </summary>
 public sealed class SpriteAtlas
 {
     public const string FrameElement = "SubTexture";
+
+    /// <summary>The most frames one atlas may hold; a character uses about fifty.</summary>
+    public const int MaxFrames = 4096;
+
+    /// <summary>How deep elements may nest; the format needs two levels (the atlas, its frames).</summary>
+    public const int MaxDepth = 16;
+
+    /// <summary>The most elements a description may hold, frames and anything else together.</summary>
+    public const int MaxElements = 2 * MaxFrames;
+
+    /// <summary>The largest description read, in bytes (and characters): ample for <see cref="MaxFrames"/> frames.</summary>
+    public const int MaxFileBytes = 2 * 1024 * 1024;
+
+    /// <summary>The widest or tallest frame, in pixels: larger than any texture the backends load.</summary>
+    public const float MaxFrameSide = 16384f;
 
     private readonly Dictionary<string, Sprite> frames;
     private readonly string[] names;
@@ -66,19 +84,25 @@ public sealed class SpriteAtlas
             }
             if (frames.ContainsKey(frameName))
             {
-                Log.Error($"{name}: frame '{frameName}' is named twice; the first is kept.");
+                Log.Error($"{name}: frame '{Shown.Text(frameName)}' is named twice; the first is kept.");
                 continue;
             }
             if (!TryNumber(element, "x", out float x, out var bad) || !TryNumber(element, "y", out float y, out bad) ||
                 !TryNumber(element, "width", out float w, out bad) || !TryNumber(element, "height", out float h, out bad))
             {
-                Log.Error($"{name}: frame '{frameName}': {bad}; left out.");
+                Log.Error($"{name}: frame '{Shown.Text(frameName)}': {bad}; left out.");
+                continue;
+            }
+            if (w > MaxFrameSide || h > MaxFrameSide)
+            {
+                Log.Error($"{name}: frame '{Shown.Text(frameName)}' is {Show(w)}×{Show(h)} pixels, more than {Show(MaxFrameSide)} " +
+                          "on a side; left out.");
                 continue;
             }
             var rect = new RectF(x, y, w, h);
             if (!Inside(rect, texture))
             {
-                Log.Error($"{name}: frame '{frameName}' at ({Show(x)}, {Show(y)}) size {Show(w)}×{Show(h)} lies outside the " +
+                Log.Error($"{name}: frame '{Shown.Text(frameName)}' at ({Show(x)}, {Show(y)}) size {Show(w)}×{Show(h)} lies outside the " +
                           $"{texture.Width}×{texture.Height} texture; left out.");
                 continue;
             }
@@ -103,7 +127,7 @@ public sealed class SpriteAtlas
         rect.X >= 0 && rect.Y >= 0 && rect.Width >= 0 && rect.Height >= 0 &&
         rect.XMax <= texture.Width && rect.YMax <= texture.Height;
 
-    /// <summary>The "SubTexture" elements of a document at any depth, in document order.</summary>
+    /// <summary>The "SubTexture" elements of a document at any depth, in document order (the document is bounded by <see cref="ReadDocument"/>).</summary>
     public static IEnumerable<XElement> Frames(XDocument document)
     {
         // Matched by local name so that a default namespace on the root does not hide the frames.
@@ -111,22 +135,45 @@ public sealed class SpriteAtlas
             if (element.Name.LocalName == FrameElement) yield return element;
     }
 
-    /// <summary>Parses XML without resolving anything outside it; malformed text is logged against <paramref name="name"/> (when given) and gives null.</summary>
+    /// <summary>
+    /// Parses XML without resolving anything outside it; malformed text, or a description past the bounds
+    /// (<see cref="MaxFileBytes"/> characters, <see cref="MaxDepth"/> levels, <see cref="MaxElements"/> elements,
+    /// <see cref="MaxFrames"/> frames), is logged against <paramref name="name"/> (when given) and gives null.
+    /// </summary>
     public static XDocument? ReadDocument(string xml, string? name)
     {
+        xml ??= "";
+        if (xml.Length > MaxFileBytes) return Refuse(name, $"it is {xml.Length} characters long, more than the {MaxFileBytes} allowed");
         // A document type declaration is skipped rather than processed, so entity definitions cannot expand.
-        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null };
+        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null, MaxCharactersInDocument = MaxFileBytes };
         try
         {
-            using var text = new StringReader(xml ?? "");
-            using var reader = XmlReader.Create(text, settings);
+            // Measured before the tree is built: building it is what takes the time on a hostile file.
+            using (var scan = XmlReader.Create(new StringReader(xml), settings))
+            {
+                int elements = 0, frames = 0;
+                while (scan.Read())
+                {
+                    if (scan.NodeType != XmlNodeType.Element) continue;
+                    if (scan.Depth >= MaxDepth) return Refuse(name, $"its elements nest more than {MaxDepth} deep");
+                    if (++elements > MaxElements) return Refuse(name, $"it has more than {MaxElements} elements");
+                    if (scan.LocalName == FrameElement && ++frames > MaxFrames) return Refuse(name, $"it has more than {MaxFrames} frames");
+                }
+            }
+            using var reader = XmlReader.Create(new StringReader(xml), settings);
             return XDocument.Load(reader);
         }
         catch (XmlException e)
         {
-            if (name is not null) Log.Error($"{name}: the atlas is not well-formed XML: {e.Message}");
+            if (name is not null) Log.Error($"{name}: the atlas is not well-formed XML: {Shown.Text(e.Message, 200)}");
             return null;
         }
+    }
+
+    private static XDocument? Refuse(string? name, string why)
+    {
+        if (name is not null) Log.Error($"{name}: the atlas is refused: {why}.");
+        return null;
     }
 
     private static bool TryNumber(XElement element, string attribute, out float value, out string problem)
@@ -136,7 +183,7 @@ public sealed class SpriteAtlas
         var raw = (string?)element.Attribute(attribute);
         if (raw is null) return true;
         if (float.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value)) return true;
-        problem = $"\"{attribute}\" is '{raw}', not a number";
+        problem = $"\"{attribute}\" is '{Shown.Text(raw)}', not a number";
         value = 0f;
         return false;
     }

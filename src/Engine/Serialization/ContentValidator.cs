@@ -60,7 +60,7 @@ public static class ContentValidator
         var file = ContentLocator.Find(env.Roots, norm, [".json"]);
         if (file is null) return [new DataProblem(norm + ".json", "$", "file not found")];
         string json;
-        try { json = File.ReadAllText(file); }
+        try { json = SafeFile.ReadAllText(file, TemplateParser.MaxFileBytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return [new DataProblem(norm + ".json", "$", $"could not be read: {e.Message}")];
@@ -97,7 +97,7 @@ public static class ContentValidator
             {
                 try
                 {
-                    doc = TemplateParser.Parse(File.ReadAllText(file), path + ".json", path, this, log: false, TemplateParser.Expect.Template);
+                    doc = TemplateParser.Parse(SafeFile.ReadAllText(file, TemplateParser.MaxFileBytes), path + ".json", path, this, log: false, TemplateParser.Expect.Template);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {

@@ -132,11 +132,16 @@ internal sealed class ProblemSink(bool log)
 
     public List<DataProblem> Problems { get; } = new();
 
+    /// <summary>Problems logged per file; a damaged file of thousands of entries would otherwise bury the log.</summary>
+    public const int MaxLogged = 50;
+
     public void Report(string file, string jsonPath, string message)
     {
-        var problem = new DataProblem(file, jsonPath, message);
+        // Paths hold the file's own key names and messages quote its values: both are shown escaped and cut.
+        var problem = new DataProblem(file, Shown.Text(jsonPath, 200), Shown.Text(message, 400));
         Problems.Add(problem);
-        if (Logging) Log.Error(problem.ToString());
+        if (!Logging || Problems.Count > MaxLogged + 1) return;
+        Log.Error(Problems.Count <= MaxLogged ? problem.ToString() : $"{file}: more problems than {MaxLogged}; the rest are not logged");
     }
 }
 

@@ -13,6 +13,18 @@ internal sealed class TemplateParser
 {
     public enum Expect { Any, Template, Scene }
 
+    /// <summary>The largest template or scene file read, in bytes: the built-in ones are a few kilobytes.</summary>
+    public const long MaxFileBytes = 4L * 1024 * 1024;
+
+    /// <summary>How deep objects may nest inside one file (each level is two of JSON's, an object and its children list).</summary>
+    public const int MaxObjectDepth = 48;
+
+    /// <summary>How many files deep templates may place templates.</summary>
+    public const int MaxPlacementDepth = 16;
+
+    /// <summary>The most objects one file may describe; a screen needs a few hundred, and every object is built each time the file is.</summary>
+    public const int MaxObjects = 10_000;
+
     // Files being read on this thread, outermost first, so that a template placing itself is caught.
     [ThreadStatic] private static List<string>? reading;
 
@@ -28,6 +40,7 @@ internal sealed class TemplateParser
     private readonly TemplateDocument doc;
     private readonly List<ObjectRefValue> refs = new();
     private readonly List<CallModel> calls = new();
+    private int objects;
 
     private TemplateParser(IContentEnvironment env, ProblemSink sink, TemplateDocument doc)
     {
@@ -140,6 +153,11 @@ internal sealed class TemplateParser
             Report(path, Expected("an object entry (a JSON object)", el));
             return null;
         }
+        if (++objects > MaxObjects)
+        {
+            if (objects == MaxObjects + 1) Report(path, $"the file describes more than {MaxObjects} objects; the rest are left out");
+            return null;
+        }
         var node = new NodeModel(path, parent);
         bool placement = el.TryGetProperty("template", out var templateElement);
         foreach (var p in el.EnumerateObject())
@@ -162,11 +180,11 @@ internal sealed class TemplateParser
                     if (ReadVector(v, at, 2, 3, 0f, out var pos)) node.Position = new Vector3(pos[0], pos[1], pos[2]);
                     break;
                 case "scale":
-                    if (v.ValueKind == JsonValueKind.Number) node.Scale = new Vector3(v.GetSingle());
+                    if (v.ValueKind == JsonValueKind.Number) { if (ReadFloat(v, at, out var s)) node.Scale = new Vector3(s); }
                     else if (ReadVector(v, at, 2, 3, 1f, out var scale)) node.Scale = new Vector3(scale[0], scale[1], scale[2]);
                     break;
                 case "rotation":
-                    if (v.ValueKind == JsonValueKind.Number) node.Rotation = v.GetSingle();
+                    if (v.ValueKind == JsonValueKind.Number) { if (ReadFloat(v, at, out var r)) node.Rotation = r; }
                     else Report(at, Expected("a number of degrees", v));
                     break;
                 case "rect":
@@ -180,6 +198,7 @@ internal sealed class TemplateParser
                     break;
                 case "children":
                     if (placement) Report(at, "a template placement cannot add children; put them in the template");
+                    else if (Depth(node) + 1 >= MaxObjectDepth) Report(at, $"objects nest more than {MaxObjectDepth} deep; these children are left out");
                     else ForEach(v, at, (c, cat) =>
                     {
                         var child = ParseNode(c, cat, node);
@@ -210,6 +229,11 @@ internal sealed class TemplateParser
         if (open >= 0)
         {
             Report(at, $"template '{raw}' leads back to itself ({string.Join(" -> ", reading.Skip(open))} -> {key}); the placement is skipped");
+            return;
+        }
+        if (reading.Count >= MaxPlacementDepth)
+        {
+            Report(at, $"templates place templates more than {MaxPlacementDepth} files deep ({Shown.Text(string.Join(" -> ", reading), 200)}); the placement is skipped");
             return;
         }
         var placed = env.FindTemplate(key);
@@ -359,7 +383,9 @@ internal sealed class TemplateParser
         if (t == typeof(float) || t == typeof(double) || t == typeof(decimal))
         {
             if (v.ValueKind != JsonValueKind.Number) return Fail(at, Expected("a number", v));
-            value = new ConstantValue(t == typeof(float) ? v.GetSingle() : t == typeof(double) ? v.GetDouble() : v.GetDecimal());
+            if (t == typeof(float)) { if (!ReadFloat(v, at, out var f)) return false; value = new ConstantValue(f); }
+            else if (t == typeof(double)) { if (!v.TryGetDouble(out var d)) return Fail(at, OutOfRange(v, t)); value = new ConstantValue(d); }
+            else { if (!v.TryGetDecimal(out var m)) return Fail(at, OutOfRange(v, t)); value = new ConstantValue(m); }
             return true;
         }
         if (t.IsEnum) return ParseEnum(v, t, at, out value);
@@ -406,7 +432,7 @@ internal sealed class TemplateParser
             try { number = Convert.ChangeType(l, t, System.Globalization.CultureInfo.InvariantCulture); }
             catch (OverflowException) { return Fail(at, $"{l} is out of range for {TypeWord(t)}"); }
         }
-        if (number is null) return Fail(at, $"expected a whole number, found {v.GetRawText()}");
+        if (number is null) return Fail(at, $"expected a whole number, found {Shown.Text(v.GetRawText(), 40)}");
         value = new ConstantValue(number);
         return true;
     }
@@ -747,25 +773,41 @@ internal sealed class TemplateParser
         foreach (var item in v.EnumerateArray())
         {
             if (item.ValueKind != JsonValueKind.Number) return Fail($"{at}[{i}]", Expected("a number", item));
-            values[i++] = item.GetSingle();
+            if (!ReadFloat(item, $"{at}[{i}]", out values[i])) return false;
+            i++;
         }
         return true;
+    }
+
+    /// <summary>A number that fits a float; the reader throws on one that does not (1e39), so it is checked here.</summary>
+    private bool ReadFloat(JsonElement v, string at, out float value)
+    {
+        if (v.TryGetSingle(out value) && float.IsFinite(value)) return true;
+        value = 0f;
+        return Fail(at, OutOfRange(v, typeof(float)));
+    }
+
+    private static string OutOfRange(JsonElement v, Type t) => $"the number {Shown.Text(v.GetRawText())} is out of range for {TypeWord(t)}";
+
+    private static int Depth(NodeModel node)
+    {
+        int depth = 0;
+        for (var n = node.Parent; n is not null; n = n.Parent) depth++;
+        return depth;
     }
 
     private static string Expected(string what, JsonElement found) => $"expected {what}, found {Describe(found)}";
 
     private static string Describe(JsonElement v) => v.ValueKind switch
     {
-        JsonValueKind.String => $"the string \"{Shorten(v.GetString()!)}\"",
-        JsonValueKind.Number => $"the number {v.GetRawText()}",
+        JsonValueKind.String => $"the string \"{Shown.Text(v.GetString()!, 40)}\"",
+        JsonValueKind.Number => $"the number {Shown.Text(v.GetRawText(), 40)}",
         JsonValueKind.True or JsonValueKind.False => v.GetRawText(),
         JsonValueKind.Array => "a list",
         JsonValueKind.Object => "an object",
         JsonValueKind.Null => "null",
         _ => v.ValueKind.ToString(),
     };
-
-    private static string Shorten(string s) => s.Length <= 40 ? s : s[..40] + "...";
 
     private static string TypeWord(Type t)
     {

@@ -87,7 +87,8 @@ public static class GameConstants
     /// <summary>
     /// Every remote key with the field it writes, in the order remote configuration applies them (colours,
     /// integers, floats, then the default difficulty). The two integer keys that remote configuration keeps in
-    /// fields of its own ("NTPGCSRATE", "MNBGEN") are not here.
+    /// fields of its own ("NTPGCSRATE", "MNBGEN") are not here. Values that count beats, size health or set the
+    /// note speed carry a range: a remote 0 there would divide by zero or stop the notes, so a song never ends.
     /// </summary>
     public static IReadOnlyList<RemoteTunedField> RemoteFields { get; }
 
@@ -97,6 +98,23 @@ public static class GameConstants
         foreach (var field in RemoteFields)
             if (field.Key == key) return field;
         return null;
+    }
+
+    /// <summary>
+    /// Applies remote values by key from their texts (see <see cref="RemoteTunedField.TryApply"/>); a key that tunes
+    /// no field here is skipped, a value that does not parse or lies out of range is a logged error and leaves its
+    /// field alone. Returns how many fields were set.
+    /// </summary>
+    public static int ApplyRemoteValues(IEnumerable<KeyValuePair<string, string?>> values)
+    {
+        int applied = 0;
+        foreach (var (key, text) in values)
+        {
+            if (FindRemoteField(key) is not { } field) continue;
+            if (field.TryApply(text, out string problem)) applied++;
+            else Log.Error(problem);
+        }
+        return applied;
     }
 
     /// <summary>The store's app-details address followed by the app's package identifier.</summary>
@@ -180,8 +198,8 @@ public static class GameConstants
         RemoteTunedField.Int("TBTAVIDEO", nameof(timeBetweenAdsVideo), () => timeBetweenAdsVideo, v => timeBetweenAdsVideo = v),
         RemoteTunedField.Int("TBTAVIDEO2", nameof(timeBetweenAdsVideo2), () => timeBetweenAdsVideo2, v => timeBetweenAdsVideo2 = v),
         RemoteTunedField.Int("TPGSCSA", nameof(numberPlayGameBeforeAds), () => numberPlayGameBeforeAds, v => numberPlayGameBeforeAds = v),
-        RemoteTunedField.Int("MAXHEL", nameof(maxHealthDefault), () => maxHealthDefault, v => maxHealthDefault = v),
-        RemoteTunedField.Int("MAXHLNC", nameof(maxLongNoteLength), () => maxLongNoteLength, v => maxLongNoteLength = v),
+        RemoteTunedField.Int("MAXHEL", nameof(maxHealthDefault), () => maxHealthDefault, v => maxHealthDefault = v, 1, 100_000),
+        RemoteTunedField.Int("MAXHLNC", nameof(maxLongNoteLength), () => maxLongNoteLength, v => maxLongNoteLength = v, 0, 1000),
         RemoteTunedField.Int("HINSAM", nameof(healthIncreaseRate), () => healthIncreaseRate, v => healthIncreaseRate = v),
         RemoteTunedField.Int("HDCSAM", nameof(healthDecreaseRate), () => healthDecreaseRate, v => healthDecreaseRate = v),
         RemoteTunedField.Int("ISOPNINTU", nameof(isOpponentNoteInTutorial), () => isOpponentNoteInTutorial, v => isOpponentNoteInTutorial = v),
@@ -189,25 +207,25 @@ public static class GameConstants
         RemoteTunedField.Int("ISSHOWCHAR", nameof(isShowCharacter), () => isShowCharacter, v => isShowCharacter = v),
         RemoteTunedField.Int("ISBINGAME", nameof(isBannerInGame), () => isBannerInGame, v => isBannerInGame = v),
         RemoteTunedField.Int("ISUSEBSER", nameof(useBackupServer), () => useBackupServer, v => useBackupServer = v),
-        RemoteTunedField.Int("NUMBCFCHAR", nameof(numberBeatChangeFocus), () => numberBeatChangeFocus, v => numberBeatChangeFocus = v),
+        RemoteTunedField.Int("NUMBCFCHAR", nameof(numberBeatChangeFocus), () => numberBeatChangeFocus, v => numberBeatChangeFocus = v, 1, 1024),
         RemoteTunedField.Int("MAXWSIGAME", nameof(maxWeekInGame), () => maxWeekInGame, v => maxWeekInGame = v),
         RemoteTunedField.Int("ISSHCHSELEC", nameof(isShowCharacterSelect), () => isShowCharacterSelect, v => isShowCharacterSelect = v),
         RemoteTunedField.Int("ISCLLAPI", nameof(isCallApi), () => isCallApi, v => isCallApi = v),
         RemoteTunedField.Int("SDWEEKSRT", nameof(weekSortOrder), () => weekSortOrder, v => weekSortOrder = v),
-        RemoteTunedField.Int("CTSBTCHPL", nameof(beatsPerTurn), () => beatsPerTurn, v => beatsPerTurn = v),
+        RemoteTunedField.Int("CTSBTCHPL", nameof(beatsPerTurn), () => beatsPerTurn, v => beatsPerTurn = v, 1, 1024),
         RemoteTunedField.Int("NUMLVSBING", nameof(numberPlaySongKeepBanner), () => numberPlaySongKeepBanner, v => numberPlaySongKeepBanner = v),
-        RemoteTunedField.Int("NUMREVIVAL", nameof(maxRevival), () => maxRevival, v => maxRevival = v),
+        RemoteTunedField.Int("NUMREVIVAL", nameof(maxRevival), () => maxRevival, v => maxRevival = v, 0, 100),
 
-        RemoteTunedField.Float("DBSPEED", nameof(defaultBoxSpeed), () => defaultBoxSpeed, v => defaultBoxSpeed = v),
-        RemoteTunedField.Float("DBSIZE", nameof(defaultBoxSize), () => defaultBoxSize, v => defaultBoxSize = v),
-        RemoteTunedField.Float("DTPMUSIC", nameof(delayTimePlayMusic), () => delayTimePlayMusic, v => delayTimePlayMusic = v),
-        RemoteTunedField.Float("DTCDEF", nameof(delayTimeCreateDefault), () => delayTimeCreateDefault, v => delayTimeCreateDefault = v),
+        RemoteTunedField.Float("DBSPEED", nameof(defaultBoxSpeed), () => defaultBoxSpeed, v => defaultBoxSpeed = v, 0.1f, 1000f),
+        RemoteTunedField.Float("DBSIZE", nameof(defaultBoxSize), () => defaultBoxSize, v => defaultBoxSize = v, 0.01f, 100f),
+        RemoteTunedField.Float("DTPMUSIC", nameof(delayTimePlayMusic), () => delayTimePlayMusic, v => delayTimePlayMusic = v, 0f, 10f),
+        RemoteTunedField.Float("DTCDEF", nameof(delayTimeCreateDefault), () => delayTimeCreateDefault, v => delayTimeCreateDefault = v, 0f, 10f),
         RemoteTunedField.Float("MINTCF", nameof(minTimeChangeFocus), () => minTimeChangeFocus, v => minTimeChangeFocus = v),
         RemoteTunedField.Float("MINDCF", nameof(minDistanceChangeFocus), () => minDistanceChangeFocus, v => minDistanceChangeFocus = v),
         RemoteTunedField.Float("OBOXT", nameof(offsetBoxTouch), () => offsetBoxTouch, v => offsetBoxTouch = v),
         RemoteTunedField.Float("LINEPOSY", nameof(linePositionY), () => linePositionY, v => linePositionY = v),
         RemoteTunedField.Float("MINTSOAMN", nameof(minTimeShowOpponentNote), () => minTimeShowOpponentNote, v => minTimeShowOpponentNote = v),
 
-        RemoteTunedField.Int("DGDMODE", nameof(defaultDifficultMode), () => defaultDifficultMode, v => defaultDifficultMode = v),
+        RemoteTunedField.Int("DGDMODE", nameof(defaultDifficultMode), () => defaultDifficultMode, v => defaultDifficultMode = v, 0, 2),
     };
 }

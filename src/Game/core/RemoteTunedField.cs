@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 
 namespace Game.Core;
@@ -22,18 +23,22 @@ public sealed class RemoteTunedField
         Kind = kind;
     }
 
-    private RemoteTunedField(string key, string fieldName, Func<int> get, Action<int> set)
+    private RemoteTunedField(string key, string fieldName, Func<int> get, Action<int> set, int min, int max)
         : this(key, fieldName, RemoteValueKind.Int)
     {
         getInt = get;
         setInt = set;
+        Min = min;
+        Max = max;
     }
 
-    private RemoteTunedField(string key, string fieldName, Func<float> get, Action<float> set)
+    private RemoteTunedField(string key, string fieldName, Func<float> get, Action<float> set, float min, float max)
         : this(key, fieldName, RemoteValueKind.Float)
     {
         getFloat = get;
         setFloat = set;
+        Min = min;
+        Max = max;
     }
 
     private RemoteTunedField(string key, string fieldName, Func<Color> get, Action<Color> set)
@@ -51,9 +56,20 @@ public sealed class RemoteTunedField
 
     public RemoteValueKind Kind { get; }
 
-    public static RemoteTunedField Int(string key, string fieldName, Func<int> get, Action<int> set) => new(key, fieldName, get, set);
+    /// <summary>The least value a remote text may set (numbers only); below it the text is refused.</summary>
+    public double Min { get; } = double.NegativeInfinity;
 
-    public static RemoteTunedField Float(string key, string fieldName, Func<float> get, Action<float> set) => new(key, fieldName, get, set);
+    /// <summary>The greatest value a remote text may set (numbers only).</summary>
+    public double Max { get; } = double.PositiveInfinity;
+
+    /// <summary>The longest remote text read; a value is a number or a colour, so anything longer is damage.</summary>
+    public const int MaxTextLength = 64;
+
+    public static RemoteTunedField Int(string key, string fieldName, Func<int> get, Action<int> set, int min = int.MinValue, int max = int.MaxValue) =>
+        new(key, fieldName, get, set, min, max);
+
+    public static RemoteTunedField Float(string key, string fieldName, Func<float> get, Action<float> set, float min = float.MinValue, float max = float.MaxValue) =>
+        new(key, fieldName, get, set, min, max);
 
     public static RemoteTunedField Colour(string key, string fieldName, Func<Color> get, Action<Color> set) => new(key, fieldName, get, set);
 
@@ -68,6 +84,45 @@ public sealed class RemoteTunedField
     public Color GetColor() => (getColor ?? throw WrongKind(RemoteValueKind.Color))();
 
     public void SetColor(Color value) => (setColor ?? throw WrongKind(RemoteValueKind.Color))(value);
+
+    /// <summary>
+    /// Sets the field from a remote value's text: a whole number, a number ("0.25", invariant culture) or a colour
+    /// ("#RRGGBB" or "#RRGGBBAA"), by the field's kind, within <see cref="Min"/> and <see cref="Max"/>. Anything
+    /// else leaves the field as it was and gives false with the reason (outside text in it escaped and cut).
+    /// </summary>
+    public bool TryApply(string? text, out string problem)
+    {
+        problem = "";
+        if (text is null) return Refuse("no value", out problem);
+        if (text.Length > MaxTextLength) return Refuse($"a {text.Length}-character value", out problem);
+        var trimmed = text.Trim();
+        switch (Kind)
+        {
+            case RemoteValueKind.Int:
+                if (!int.TryParse(trimmed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i))
+                    return Refuse($"'{Shown.Text(text)}' is not a whole number", out problem);
+                if (i < Min || i > Max) return Refuse($"{i} is outside {Min} to {Max}", out problem);
+                SetInt(i);
+                return true;
+            case RemoteValueKind.Float:
+                if (!float.TryParse(trimmed, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) || !float.IsFinite(f))
+                    return Refuse($"'{Shown.Text(text)}' is not a number", out problem);
+                if (f < Min || f > Max) return Refuse($"{f.ToString(CultureInfo.InvariantCulture)} is outside {Min} to {Max}", out problem);
+                SetFloat(f);
+                return true;
+            default:
+                if (!trimmed.StartsWith('#') || trimmed.AsSpan(1).ContainsAny(" +-") || !Color.TryParseHex(trimmed, out var colour))
+                    return Refuse($"'{Shown.Text(text)}' is not a colour (#RRGGBB or #RRGGBBAA)", out problem);
+                SetColor(colour);
+                return true;
+        }
+    }
+
+    private bool Refuse(string why, out string problem)
+    {
+        problem = $"Remote value {Key}: {why}; {FieldName} keeps its value";
+        return false;
+    }
 
     private InvalidOperationException WrongKind(RemoteValueKind asked) =>
         new($"Remote key {Key} holds a {Kind} value, not a {asked} value.");

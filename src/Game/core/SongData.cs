@@ -12,6 +12,9 @@ public sealed class SongData
         .GetFields(BindingFlags.Public | BindingFlags.Instance)
         .ToDictionary(f => f.Name, StringComparer.Ordinal);
 
+    /// <summary>The slowest and fastest note-speed multipliers a song may have: at 0 the notes never arrive and the song never ends.</summary>
+    public const float MinSpeedMultiple = 0.1f, MaxSpeedMultiple = 10f;
+
     public List<Song> listSong = new();
 
     public void AddSong(string? songName, string? fileId, string? singer, string? id) =>
@@ -22,7 +25,8 @@ public sealed class SongData
     /// <summary>
     /// Reads a song list from JSON ({ "listSong": [ { "id": ..., "songName": ..., ... } ] }), binding song fields by
     /// name. Bad text gives a logged error and the songs read before it; unknown keys are ignored; icons are left
-    /// to the template loader, which resolves asset paths.
+    /// to the template loader, which resolves asset paths. A song whose id or file id holds control characters is
+    /// left out with a logged error; a speed multiplier out of range is set in range with a logged warning.
     /// </summary>
     public static SongData FromJson(string json, string sourceName = "song list")
     {
@@ -50,15 +54,49 @@ public sealed class SongData
                     Log.Error("Song Data " + sourceName + ": song " + index + " is not an object");
                     return data;
                 }
-                data.listSong.Add(ReadSong(element, sourceName, index));
+                var song = ReadSong(element, sourceName, index);
+                if (Usable(song, sourceName, index)) data.listSong.Add(song);
                 index++;
             }
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {
-            Log.Error("Song Data " + sourceName + " is not valid JSON: " + e.Message);
+            Log.Error("Song Data " + sourceName + " is not valid JSON: " + Shown.Text(e.Message, 200));
         }
         return data;
+    }
+
+    private static bool Usable(Song song, string sourceName, int index)
+    {
+        // Ids become resource paths and stored keys: one with a NUL or a terminal escape names no file we ship.
+        foreach (var (key, text) in new[] { ("id", song.id), ("fileId", song.fileId) })
+        {
+            if (text is null || !HasControl(text)) continue;
+            Log.Error(string.Create(CultureInfo.InvariantCulture,
+                $"Song Data {sourceName}: song {index} has a control character in \"{key}\" ({Shown.Text(text)}); left out"));
+            return false;
+        }
+        song.speedMultipleEasy = InRange(song.speedMultipleEasy, "speedMultipleEasy", sourceName, index);
+        song.speedMultiple = InRange(song.speedMultiple, "speedMultiple", sourceName, index);
+        song.speedMultipleHard = InRange(song.speedMultipleHard, "speedMultipleHard", sourceName, index);
+        return true;
+    }
+
+    private static bool HasControl(string text)
+    {
+        foreach (char c in text)
+            if (char.IsControl(c)) return true;
+        return false;
+    }
+
+    private static float InRange(float value, string key, string sourceName, int index)
+    {
+        if (value >= MinSpeedMultiple && value <= MaxSpeedMultiple) return value;
+        // Not a number or not above 0: no speed to keep, so the song plays at the authored pace.
+        float used = !(value > 0f) ? 1f : Math.Clamp(value, MinSpeedMultiple, MaxSpeedMultiple);
+        Log.Warning(string.Create(CultureInfo.InvariantCulture,
+            $"Song Data {sourceName}: song {index} has \"{key}\" {value}, outside {MinSpeedMultiple} to {MaxSpeedMultiple}; {used} is used"));
+        return used;
     }
 
     private static Song ReadSong(JsonElement element, string sourceName, int index)
@@ -77,7 +115,8 @@ public sealed class SongData
                     _ => value.GetRawText(),
                 },
                 Type t when t == typeof(int) => value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i) ? i : Mismatch(),
-                Type t when t == typeof(float) => value.ValueKind == JsonValueKind.Number ? value.GetSingle() : Mismatch(),
+                // TryGetSingle, not GetSingle: a number past a float's range (1e39) throws from the latter.
+                Type t when t == typeof(float) => value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out float f) ? f : Mismatch(),
                 Type t when t == typeof(bool) => value.ValueKind switch
                 {
                     JsonValueKind.True => true,
@@ -93,7 +132,7 @@ public sealed class SongData
             object? Mismatch()
             {
                 Log.Error(string.Create(CultureInfo.InvariantCulture,
-                    $"Song Data {sourceName}: song {index} has a wrong value for \"{property.Name}\": {value.GetRawText()}"));
+                    $"Song Data {sourceName}: song {index} has a wrong value for \"{property.Name}\": {Shown.Text(value.GetRawText())}"));
                 return null;
             }
         }

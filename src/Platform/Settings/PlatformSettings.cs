@@ -13,6 +13,9 @@ public static class PlatformSettings
     public const string FileName = "settings.json";
     public const string EnvironmentPrefix = "RHYTHM_";
 
+    /// <summary>The largest settings file read: a flat list of a few dozen values needs a few kilobytes.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     private static readonly Dictionary<string, string?> overrides = new(StringComparer.Ordinal);
     private static readonly object gate = new();
     private static string? loadedFile;
@@ -42,7 +45,7 @@ public static class PlatformSettings
         if (float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float value)
             && float.IsFinite(value))
             return value;
-        Log.Error($"Setting {name}: '{text}' is not a number; using {fallback}.");
+        Log.Error($"Setting {name}: '{Shown.Text(text)}' is not a number; using {fallback.ToString(System.Globalization.CultureInfo.InvariantCulture)}.");
         return fallback;
     }
 
@@ -81,10 +84,11 @@ public static class PlatformSettings
     private static Dictionary<string, string> ReadFile(string path)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (!File.Exists(path)) return values;
+        if (SafeFile.KindOf(path) == SafeFile.Kind.Missing) return values;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path),
+            // Only a regular file of bounded size: a FIFO at the name would block the first setting read for ever.
+            using var doc = JsonDocument.Parse(SafeFile.ReadAllText(path, MaxFileBytes),
                 new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
@@ -100,13 +104,13 @@ public static class PlatformSettings
                     case JsonValueKind.Number: values[property.Name] = v.GetRawText(); break;
                     case JsonValueKind.True: values[property.Name] = "true"; break;
                     case JsonValueKind.False: values[property.Name] = "false"; break;
-                    default: Log.Error($"Settings file {path}: {property.Name} must be a string, number or bool; ignored."); break;
+                    default: Log.Error($"Settings file {path}: {Shown.Text(property.Name)} must be a string, number or bool; ignored."); break;
                 }
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or ArgumentException)
         {
-            Log.Error($"Settings file {path} could not be read ({e.Message}); its settings are ignored.");
+            Log.Error($"Settings file {path} could not be read ({Shown.Text(e.Message, 200)}); its settings are ignored.");
             values.Clear();
         }
         return values;
