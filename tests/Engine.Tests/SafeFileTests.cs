@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using TestSupport;
 
 namespace Engine.Tests;
 
@@ -16,12 +16,6 @@ public sealed class SafeFileTests : IDisposable
 
     public void Dispose() => Directory.Delete(root, recursive: true);
 
-    private static void MakeFifo(string path)
-    {
-        using var mk = Process.Start(new ProcessStartInfo("mkfifo", path) { UseShellExecute = false })!;
-        mk.WaitForExit();
-        Assert.Equal(0, mk.ExitCode);
-    }
 
     public static TheoryData<string> Unreadable => new() { "fifo", "folder", "missing", "too big", "nul in name" };
 
@@ -34,7 +28,7 @@ public sealed class SafeFileTests : IDisposable
         long max = SafeFile.DefaultMaxBytes;
         switch (what)
         {
-            case "fifo": MakeFifo(path); break;
+            case "fifo": TestFiles.MakeFifo(path); break;
             case "folder": Directory.CreateDirectory(path); break;
             case "too big": File.WriteAllText(path, new string('x', 100)); max = 99; break;
             case "nul in name": path += "\0.json"; break;
@@ -78,7 +72,7 @@ public sealed class SafeFileTests : IDisposable
             case "link inside the folder": File.CreateSymbolicLink(path, Path.Combine(data, "real.log")); break;
             case "link out of the folder": File.CreateSymbolicLink(path, victim); break;
             case "dangling link out of the folder": File.CreateSymbolicLink(path, Path.Combine(outside, "new.txt")); break;
-            case "fifo": MakeFifo(path); break;
+            case "fifo": TestFiles.MakeFifo(path); break;
         }
         if (allowed)
         {

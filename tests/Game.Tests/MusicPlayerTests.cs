@@ -139,6 +139,8 @@ public class MusicPlayerTests : HeadlessTest
     [InlineData("sub/secret")]
     [InlineData("sub\\secret")]
     [InlineData("..")]
+    [InlineData("secret\u0000")]
+    [InlineData("sec\u001b[2Jret")]
     public void A_file_id_holding_a_path_is_refused_and_nothing_is_read(string fileId)
     {
         // A readable track where the path would lead, so that only the refusal keeps it from loading.
@@ -153,7 +155,7 @@ public class MusicPlayerTests : HeadlessTest
         Assert.Equal(1, failed);
         Assert.Equal(0, completed);
         Assert.Empty(Requested());
-        Assert.Contains(Errors, e => e.Contains("refused"));
+        Assert.Contains(Errors, e => e.Contains("refused") && !e.Any(char.IsControl));
         Assert.Null(player.instSource!.Clip);
     }
 

@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Engine;
 using Game.Core;
 using Game.Gameplay;
+using TestSupport;
 
 namespace Game.Tests;
 
@@ -66,7 +67,7 @@ public sealed class SongSetupTests : GameControllerFixtureTests
     private static Song FixtureSong() => new(FixtureSongId, FixtureSongId, "Fixture", "Singer", true, false, true, false);
 
     /// <summary>Opens the song scene on a one-note chart; <paramref name="configure"/> sees the selection before the scene loads.</summary>
-    private void Open(Action<LevelController>? configure = null, Song? song = null, bool setUpFails = false)
+    private void Open(Action<LevelController>? configure = null, Song? song = null, bool? setUpFails = false)
     {
         File.WriteAllText(Path.Combine(DataDir, FixtureSongId + ".json"), Chart(Row(new ChartNote(3f, 0))));
         GameBoot.Configure(Loop);
@@ -79,7 +80,7 @@ public sealed class SongSetupTests : GameControllerFixtureTests
         Frames(2);
         Game = GameController.THIS!;
         Assert.NotNull(Game);
-        Assert.Equal(setUpFails, Game.isSetUpFailed);
+        if (setUpFails is { } fails) Assert.Equal(fails, Game.isSetUpFailed);
     }
 
     private MapData Stage => Game.mapData!;
@@ -207,6 +208,9 @@ public sealed class SongSetupTests : GameControllerFixtureTests
     [InlineData(GameController.NoteSelectionKey, "ghost", "\"notes\"")]
     [InlineData(GameController.NoteSelectionKey, "no-theme", "notes/no-theme")]
     [InlineData(GameController.MapSelectionKey, "ghost", "\"maps\"")]
+    [InlineData(GameController.PlayerSelectionKey, "gh\u0000st", "\"chars\"")]
+    [InlineData(GameController.NoteSelectionKey, "gh\u001b[2Jst", "\"notes\"")]
+    [InlineData(GameController.MapSelectionKey, "gh\u0000st", "\"maps\"")]
     public void A_choice_that_does_not_resolve_is_logged_and_the_stages_own_stands_in_while_the_song_goes_on(
         string key, string id, string named)
     {
@@ -216,7 +220,8 @@ public sealed class SongSetupTests : GameControllerFixtureTests
         Open();
 
         var error = Assert.Single(Errors);
-        Assert.Contains(id, error);
+        Assert.Contains(Shown.Text(id), error);
+        Assert.DoesNotContain(error, char.IsControl);
         Assert.Contains(named, error);
         Assert.Equal("SongStage", Stage.Name);
         Assert.Equal(("SongHero", "SongOp", "SongCompanion"), Figures());
@@ -242,6 +247,26 @@ public sealed class SongSetupTests : GameControllerFixtureTests
 
         Assert.Equal("Map is not found from downloaded asset week9", Assert.Single(Errors));
         Assert.Null(Game.mapData);
+        StepUntil(() => Loop.Scenes.ActiveScene.Name == GameController.LevelSelectScene, 180);
+    }
+
+    [Theory]
+    [InlineData("undecodable", false)]
+    [InlineData("a FIFO", true)]
+    public void A_song_whose_track_cannot_be_played_fails_its_set_up_and_leaves_for_the_menu(string what, bool fifo)
+    {
+        if (fifo && !OperatingSystem.IsLinux()) return;
+        string folder = Path.Combine(DataDir, MusicPlayer.MusicFolder);
+        Directory.CreateDirectory(folder);
+        string track = Path.Combine(folder, FixtureSongId + "_Inst.mp3");
+        if (fifo) TestFiles.MakeFifo(track);
+        else File.WriteAllBytes(track, new byte[] { 1, 2, 3, 4, 5, 6, 7, 8 });
+
+        Open(s => s.customAudioClip = null, setUpFails: null);
+
+        StepUntil(() => Game.isSetUpFailed, 600);
+        Assert.Contains(Errors, e => e.Contains("cannot be played; back to the menu"));
+        Assert.False(Game.isGameStarted, what);
         StepUntil(() => Loop.Scenes.ActiveScene.Name == GameController.LevelSelectScene, 180);
     }
 

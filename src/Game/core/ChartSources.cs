@@ -27,13 +27,16 @@ public static class ChartSources
     }
 
     // The name is used as given after the folder and a "/", as the cache does; a leading "/" only doubles the separator.
+    // A name with a control character (a NUL from a damaged song list) names no file.
     private static string? DataPath(string name) =>
-        EngineLoop.HasCurrent ? EngineLoop.Current.Options.DataDirectory + "/" + name : null;
+        EngineLoop.HasCurrent && !name.AsSpan().ContainsAnyInRange('\0', '\u001f')
+            ? EngineLoop.Current.Options.DataDirectory + "/" + name
+            : null;
 
     private static bool DefaultDataFileExists(string name)
     {
         string? path = DataPath(name);
-        return path is not null && File.Exists(path);
+        return path is not null && SafeFile.KindOf(path) != SafeFile.Kind.Missing;
     }
 
     private static string DefaultDataFileText(string name)
@@ -42,11 +45,12 @@ public static class ChartSources
         if (path is null) return "";
         try
         {
-            return File.ReadAllText(path);
+            // Only a regular file: a FIFO in a chart's place would block the song's set-up for ever.
+            return SafeFile.ReadAllText(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error(e.ToString());
+            Log.Error("The chart " + Shown.Text(name) + " cannot be read: " + Shown.Text(e.Message, 300));
             return "";
         }
     }

@@ -150,7 +150,7 @@ public partial class GameController
             if (EngineLoop.Current.Resources.Exists<Template>(chosenPath))
                 stage = BuildStage(chosenPath, background!.Transform);
             else
-                Log.Error("The chosen stage " + mapId + " does not exist in the built-in \"maps\" folder; the song's own stage is used");
+                Log.Error("The chosen stage " + Shown.Text(mapId) + " does not exist in the built-in \"maps\" folder; the song's own stage is used");
             if (IsAlive(stage))
             {
                 var own = SongStagePath(song);
@@ -271,7 +271,7 @@ public partial class GameController
         var resources = EngineLoop.Current.Resources;
         if (!resources.Exists<Template>(path))
         {
-            Log.Error("The selected character " + id + " does not exist in the built-in \"chars\" folder (" + path
+            Log.Error("The selected character " + Shown.Text(id) + " does not exist in the built-in \"chars\" folder (" + Shown.Text(path)
                 + "); the id of its character selection cell is likely wrong. The stage's own character is used");
             return null;
         }
@@ -333,7 +333,7 @@ public partial class GameController
         var resources = EngineLoop.Current.Resources;
         if (!resources.Exists<Template>(path))
         {
-            Log.Error("The selected note skin " + id + " does not exist in the built-in \"notes\" folder (" + path
+            Log.Error("The selected note skin " + Shown.Text(id) + " does not exist in the built-in \"notes\" folder (" + Shown.Text(path)
                 + "); the id of its selection cell is likely wrong. The stage's own notes are used");
             return null;
         }

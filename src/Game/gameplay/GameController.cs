@@ -244,7 +244,36 @@ public partial class GameController : Behaviour
     {
         songID = song.id ?? "";
         isDataSwap = song.isDataSwap;
-        StartRoutine(LoadMapData(song));
+        StartRoutine(SetUpOrFail(song));
+    }
+
+    // A set-up step that throws stops the routine half-way, with no notes and no failure flag: mark it failed, so
+    // that an empty song is never scored as won.
+    private IEnumerator SetUpOrFail(Song song)
+    {
+        var steps = LoadMapData(song);
+        while (true)
+        {
+            try
+            {
+                if (!steps.MoveNext()) yield break;
+            }
+            catch (Exception e)
+            {
+                Log.Error("The set-up of song " + Shown.Text(song.id) + " failed: " + e);
+                isSetUpFailed = true;
+                yield break;
+            }
+            yield return steps.Current;
+        }
+    }
+
+    /// <summary>The song's audio cannot be loaded: nothing can be played, so the song leaves for the menu.</summary>
+    public void OnSongAudioFailed()
+    {
+        Log.Error("The audio of song " + Shown.Text(songID) + " cannot be played; back to the menu");
+        isSetUpFailed = true;
+        GoToHome();
     }
 
     /// <summary>

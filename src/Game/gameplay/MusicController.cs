@@ -272,7 +272,11 @@ public class MusicController : BPMTick
         loadTickCount = 0;
     }
 
-    private void onMusicLoadError() => Log.Error("SongAudioLoadError");
+    private void onMusicLoadError()
+    {
+        Log.Error("SongAudioLoadError");
+        if (IsAlive(gameController)) gameController!.OnSongAudioFailed();
+    }
 
     /// <summary>One row of the chart in chart order once its first group's time has come, or null.</summary>
     public List<NoteGroup>? getNextChartNotes(float time) =>

@@ -122,9 +122,10 @@ public class MusicPlayer : Behaviour
 
     private IEnumerator LoadAudioFileCor(AudioSource source, string? fileId, int generation)
     {
-        if (string.IsNullOrEmpty(fileId) || fileId.Contains('/') || fileId.Contains('\\') || fileId.Contains(".."))
+        if (string.IsNullOrEmpty(fileId) || fileId.Contains('/') || fileId.Contains('\\') || fileId.Contains("..")
+            || fileId.AsSpan().ContainsAnyInRange('\0', '\u001f'))
         {
-            Log.Error("Song audio file id refused, it is empty or holds a path: " + fileId);
+            Log.Error("Song audio file id refused, it is empty or holds a path or a control character: " + Shown.Text(fileId));
             RaiseError();
             yield break;
         }
@@ -133,7 +134,7 @@ public class MusicPlayer : Behaviour
         Log.Info("load from directory :: path :: " + address);
         if (!File.Exists(path))
         {
-            Log.Error("Song audio file not found: " + address);
+            Log.Error("Song audio file not found: " + Shown.Text(address, 300));
             RaiseError();
             yield break;
         }
@@ -141,11 +142,12 @@ public class MusicPlayer : Behaviour
         Task<byte[]> request;
         try
         {
-            request = File.ReadAllBytesAsync(path);
+            // Only a regular file of a sane size: a FIFO or a device in a track's place would block the read for ever.
+            request = Task.Run(() => SafeFile.ReadAllBytes(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error("Song audio file cannot be read: " + address + ": " + e.Message);
+            Log.Error("Song audio file cannot be read: " + Shown.Text(address, 300) + ": " + Shown.Text(e.Message, 300));
             RaiseError();
             yield break;
         }
@@ -154,7 +156,7 @@ public class MusicPlayer : Behaviour
         if (!request.IsCompletedSuccessfully)
         {
             string reason = request.Exception?.InnerException?.Message ?? "the read was cancelled";
-            Log.Error("Song audio file cannot be read: " + address + ": " + reason);
+            Log.Error("Song audio file cannot be read: " + Shown.Text(address, 300) + ": " + Shown.Text(reason, 300));
             RaiseError();
             yield break;
         }
@@ -162,7 +164,7 @@ public class MusicPlayer : Behaviour
         var clip = EngineLoop.Current.Audio.LoadClip(request.Result, extension, stream: true, fileId);
         if (clip is null)
         {
-            Log.Error("Song audio file cannot be decoded: " + address);
+            Log.Error("Song audio file cannot be decoded: " + Shown.Text(address, 300));
             RaiseError();
             yield break;
         }

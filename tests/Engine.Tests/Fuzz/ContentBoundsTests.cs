@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using TestSupport;
 using System.Text;
 
 namespace Engine.Tests.Fuzz;
@@ -117,12 +117,6 @@ public sealed class ContentBoundsTests : ContentFixtureTest
         Assert.Contains("\\u001b[2J\\u000a", problem.ToString());
     }
 
-    private static void MakeFifo(string path)
-    {
-        using var mk = Process.Start(new ProcessStartInfo("mkfifo", path) { UseShellExecute = false })!;
-        mk.WaitForExit();
-        Assert.Equal(0, mk.ExitCode);
-    }
 
     [Fact]
     public async Task A_fifo_in_place_of_an_atlas_a_template_or_a_scene_is_refused_without_blocking()
@@ -132,9 +126,9 @@ public sealed class ContentBoundsTests : ContentFixtureTest
         sandbox.WriteContent("chars/x/atlas.png", TestPng.Header(64, 64));
         Directory.CreateDirectory(Path.Combine(sandbox.Content, "templates"));
         Directory.CreateDirectory(Path.Combine(sandbox.Content, "scenes"));
-        MakeFifo(Path.Combine(sandbox.Content, "chars/x/atlas.xml"));
-        MakeFifo(Path.Combine(sandbox.Content, "templates/T.json"));
-        MakeFifo(Path.Combine(sandbox.Content, "scenes/S.json"));
+        TestFiles.MakeFifo(Path.Combine(sandbox.Content, "chars/x/atlas.xml"));
+        TestFiles.MakeFifo(Path.Combine(sandbox.Content, "templates/T.json"));
+        TestFiles.MakeFifo(Path.Combine(sandbox.Content, "scenes/S.json"));
 
         var work = Task.Run(() =>
         {
