@@ -58,7 +58,7 @@ public sealed class WindowHost : IDisposable
         if (!DisplayCheck.TryFindDisplay(out error)) return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        WindowStartGuard.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
             error = "The window could not open (no OpenGL context: is libgl1-mesa-dri installed?).";
