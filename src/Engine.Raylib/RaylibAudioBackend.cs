@@ -58,14 +58,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
             Log.Error($"Sound {name} cannot be decoded: the data is empty.");
             return null;
         }
-        string type = AudioFileInfo.Detect(data, extension) switch
-        {
-            AudioFileInfo.Format.Wav => ".wav",
-            AudioFileInfo.Format.Ogg => ".ogg",
-            AudioFileInfo.Format.Mp3 => ".mp3",
-            _ => "",
-        };
-        if (type.Length == 0)
+        if (AudioFileInfo.TypeOf(data, extension) is not { } type)
         {
             Log.Error($"Sound {name} cannot be decoded: the format \"{extension}\" is not WAV, OGG or MP3.");
             return null;

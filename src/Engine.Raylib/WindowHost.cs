@@ -21,7 +21,7 @@ public sealed class WindowHost : IDisposable
         Clock = new StopwatchClock();
         Renderer = new RaylibRenderBackend();
         Input = new RaylibInputSource();
-        Audio = TryCreateDeviceAudio() ?? new SilentAudioBackend(Clock);
+        Audio = TryCreateDeviceAudio() ?? new SilentAudioBackend(Clock, new RaylibAudioDecoder());
         IRenderBackend engineRenderer = options.WrapRenderer?.Invoke(Renderer) ?? Renderer;
         Loop = new EngineLoop(new EngineOptions
         {

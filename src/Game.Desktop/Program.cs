@@ -67,7 +67,7 @@ public static class Program
     {
         string? result = null;
         int code;
-        using (var host = new HeadlessHost(content, dataDir))
+        using (var host = new HeadlessHost(content, dataDir, audioDecoder: RaylibAudioDecoder.Quiet()))
             code = RunHeadless(options, host, out result);
         // The result is the run's last line on standard output, after everything the shutdown logs.
         if (result is not null) Console.Out.WriteLine(result);

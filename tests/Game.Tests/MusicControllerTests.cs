@@ -16,6 +16,8 @@ public class MusicControllerTests : HeadlessTest
     public MusicControllerTests()
     {
         GameConstants.RestoreDefaults();
+        // The song's end preloads the song scene, whose components must be known even when this class runs alone.
+        ComponentRegistry.Default.RegisterAssembly(typeof(GameBoot).Assembly);
         selection = new GameObject("LevelController").AddComponent<LevelController>();
         game = new GameObject("GameController").AddComponent<GameController>();
         // Only the song clock is under test: the controller's own set-up and loop stay off, and no stage animation runs.

@@ -22,6 +22,16 @@ internal static class AudioFileInfo
         return Format.Unknown;
     }
 
+    /// <summary>The decoder's file type (".wav", ".ogg" or ".mp3") of the data, or null when it is none of them.</summary>
+    public static string? TypeOf(byte[]? data, string? extension) =>
+        data is not { Length: > 0 } ? null : Detect(data, extension) switch
+        {
+            Format.Wav => ".wav",
+            Format.Ogg => ".ogg",
+            Format.Mp3 => ".mp3",
+            _ => null,
+        };
+
     /// <summary>The length in seconds, or null with the reason when the data cannot be read as that format.</summary>
     public static double? TryGetLength(byte[] data, string? extension, out string? problem)
     {

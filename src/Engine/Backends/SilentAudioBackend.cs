@@ -3,14 +3,20 @@ namespace Engine;
 /// <summary>
 /// Plays nothing, but keeps time like a device would, so that songs run with no sound card and in the
 /// headless host: each voice's position advances with the engine's clock × pitch, stops at the end of a
-/// non-looping clip and wraps when looping. Clip lengths come from the data (WAV header, OGG stream, MP3 frames).
+/// non-looping clip and wraps when looping. Clip lengths come from the data (WAV header, OGG stream, MP3 frames),
+/// or, given a decoder, from decoding the whole file as the window would.
 /// </summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
     private readonly IClock clock;
+    private readonly IAudioDecoder? decoder;
     private int liveVoices;
 
-    public SilentAudioBackend(IClock clock) => this.clock = clock;
+    public SilentAudioBackend(IClock clock, IAudioDecoder? decoder = null)
+    {
+        this.clock = clock;
+        this.decoder = decoder;
+    }
 
     public bool IsDeviceReady => false;
 
@@ -19,13 +25,24 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public IAudioClipData? LoadClip(byte[] data, string extension, bool stream, string name)
     {
-        double? length = AudioFileInfo.TryGetLength(data, extension, out string? problem);
+        double? length = decoder is null ? AudioFileInfo.TryGetLength(data, extension, out string? problem) : Decode(data, extension, out problem);
         if (length is null)
         {
             Log.Error($"Sound {name} cannot be decoded: {problem}.");
             return null;
         }
         return new SilentClip((float)length.Value, stream);
+    }
+
+    private double? Decode(byte[] data, string extension, out string? problem)
+    {
+        string? type = AudioFileInfo.TypeOf(data, extension);
+        if (type is null)
+        {
+            problem = data is { Length: > 0 } ? $"the format \"{extension}\" is not WAV, OGG or MP3" : "the data is empty";
+            return null;
+        }
+        return decoder!.Decode(data, type, out problem);
     }
 
     public IAudioVoice CreateVoice(IAudioClipData clip)

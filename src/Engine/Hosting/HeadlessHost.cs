@@ -8,13 +8,14 @@ public sealed class HeadlessHost : IDisposable
 {
     public const double DefaultStep = 1.0 / 60.0;
 
-    public HeadlessHost(string contentRoot, string dataDirectory, double step = DefaultStep, int width = 1280, int height = 720)
+    public HeadlessHost(string contentRoot, string dataDirectory, double step = DefaultStep, int width = 1280, int height = 720,
+        IAudioDecoder? audioDecoder = null)
     {
         Step = step;
         Clock = new ManualClock();
         Renderer = new NullRenderBackend(width, height);
         Input = new ScriptedInput();
-        Audio = new SilentAudioBackend(Clock);
+        Audio = new SilentAudioBackend(Clock, audioDecoder);
         Loop = new EngineLoop(new EngineOptions
         {
             Clock = Clock,
