@@ -46,6 +46,25 @@ public sealed class InSongEndToEndTests : HeadlessTest
         Assert.StartsWith("result song=tutorial difficulty=easy notes=" + game.playerNoteCount + " perfect=0 ", run.ResultLine);
     }
 
+    [Fact]
+    public void A_chart_read_only_up_to_its_opponent_verse_fails_the_run_instead_of_winning_it()
+    {
+        // The reader keeps the segments before a fault: here only the opponent's first verse.
+        var chart = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(RepoPaths.Content, "Level", "tutorial-easy.json")))!;
+        var track = chart["track_1"]!.AsArray();
+        Assert.Contains("opponent", (string)track[0]!["segment_name"]!);
+        track[1] = -1;
+        File.WriteAllText(Path.Combine(DataDir, "tutorial-easy.json"), chart.ToJsonString());
+
+        var run = SongRun.Begin(Loop, "tutorial", DifficultMode.easy, new ScriptedAutoplayInput(Host.Input));
+        for (int i = 0; i < 60 * 120 && !run!.IsFinished && !run.IsFailed; i++) Frames(1);
+
+        Assert.True(run!.IsFailed);
+        Assert.Null(run.ResultLine);
+        Assert.Contains(Errors, e => e.Contains("segment 1 is not an object"));
+        Assert.Contains(Errors, e => e.Contains("without a single note for the player"));
+    }
+
     public static TheoryData<string> SongsAfterTheFirst()
     {
         var list = SongData.FromJson(File.ReadAllText(Path.Combine(RepoPaths.Content, "songs", "SongData.json")), "songs/SongData").listSong;

@@ -8,7 +8,8 @@ namespace Game.Gameplay;
 /// Plays one song from the command line: selects it in free play at a difficulty, opens the song scene "Game"
 /// directly, optionally lets the autoplay bot play, and when the song ends (finished, or lost for good) counts the
 /// player's notes, their ratings, the score and the outcome into one result line. Bad input (an unknown song, a
-/// chart without notes, a missing stage) fails the run with a logged error instead of a result. In the window the
+/// chart without notes or without a note for the player, a missing stage, a set-up that threw) fails the run with
+/// a logged error instead of a result. In the window the
 /// end screens can start another song (Replay, Continue): each new song scene starts a new tally, so the result
 /// always describes the last song played.
 /// </summary>
@@ -58,7 +59,7 @@ public sealed class SongRun : Behaviour
         var selection = EnsureSelection(loop);
         if (FindSong(selection, songId) < 0)
         {
-            Log.Error("Unknown song id '" + songId + "': no song of the song list has it");
+            Log.Error("Unknown song id '" + Shown.Text(songId) + "': no song of the song list has it");
             return null;
         }
         selection.gameDifficultMode = difficulty;
@@ -130,6 +131,13 @@ public sealed class SongRun : Behaviour
 
     private void Finish(GameController game, bool won)
     {
+        if (game.playerNoteCount == 0)
+        {
+            // A chart read only in part (its errors are logged) can leave the player nothing to play; such a song
+            // proves nothing, and reporting it as won would hide the broken chart.
+            Fail("The song " + Shown.Text(songId) + " ended without a single note for the player; see the errors above");
+            return;
+        }
         var music = game.musicController;
         int stars = IsAlive(music) ? music!.GetGameStarByNotePass(game.playerBoxPassCount) : 0;
         ResultLine = FormatResult(new Result(songId, difficulty, game.playerNoteCount, perfect, good, cool, bad,
