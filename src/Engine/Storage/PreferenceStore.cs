@@ -38,8 +38,6 @@ public sealed class PreferenceStore
     /// <summary>The JSON file (data folder/prefs.json).</summary>
     public string Path { get; }
 
-    /// <summary>The temporary file a save writes before renaming it over <see cref="Path"/>.</summary>
-
     /// <summary>Test seam: called at each step of a save; throwing there simulates a failure at that step.</summary>
     internal Action<SaveStep>? SaveFault { get; set; }
 
@@ -323,7 +321,7 @@ public sealed class PreferenceStore
                 }
                 if (section.Value.ValueKind != JsonValueKind.Object)
                 {
-                    Drop($"the section \"{section.Name}\"", "is not an object", section.Value);
+                    Drop($"the section \"{Shown.Text(section.Name)}\"", "is not an object", section.Value);
                     continue;
                 }
                 foreach (var item in section.Value.EnumerateObject())
@@ -335,12 +333,12 @@ public sealed class PreferenceStore
                     }
                     catch (InvalidOperationException)
                     {
-                        Drop($"an entry in \"{section.Name}\"", "has a name that is not valid text", item.Value);
+                        Drop($"an entry in \"{Shown.Text(section.Name)}\"", "has a name that is not valid text", item.Value);
                         continue;
                     }
                     if (!TryReadEntry(section.Name, item.Value, out var entry, out string why))
                     {
-                        Drop($"\"{name}\" in \"{section.Name}\"", why, item.Value);
+                        Drop($"\"{Shown.Text(name)}\" in \"{Shown.Text(section.Name)}\"", why, item.Value);
                         continue;
                     }
                     entries[name] = entry;
@@ -353,9 +351,7 @@ public sealed class PreferenceStore
     private void Drop(string what, string why, JsonElement value)
     {
         keepAsRead = true;
-        string raw = value.GetRawText();
-        if (raw.Length > 60) raw = raw[..60] + "...";
-        Log.Error($"Stored preferences {Path}: {what} {why} ({raw}); it is left out and the other entries are kept.");
+        Log.Error($"Stored preferences {Path}: {what} {why} ({Shown.Text(value.GetRawText(), 60)}); it is left out and the other entries are kept.");
     }
 
     private static bool TryReadEntry(string section, JsonElement value, out Entry entry, out string why)
