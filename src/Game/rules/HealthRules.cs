@@ -1,0 +1,25 @@
+namespace Game.Rules;
+
+/// <summary>The shared health value: its limit, what a miss or a hit does to it, and when each side looks beaten.</summary>
+public static class HealthRules
+{
+    /// <summary>The stage's limit (the default when it gives none) times the health boost, cut toward zero.</summary>
+    public static int Limit(int stageMaxHealth, float boostRate, in SongTuning tuning) =>
+        (int)((stageMaxHealth > 0 ? stageMaxHealth : tuning.MaxHealthDefault) * boostRate);
+
+    /// <summary>Health after a loss of the amount times the decrease rate (cut toward zero), within 0 and the limit.</summary>
+    public static int AfterLoss(int current, int limit, float amount, in SongTuning tuning) =>
+        Math.Clamp(current - (int)(tuning.HealthDecreaseRate * amount), 0, Math.Max(0, limit));
+
+    /// <summary>Health after a gain of the amount times the increase rate, within 0 and the limit.</summary>
+    public static int AfterGain(int current, int limit, int amount, in SongTuning tuning) =>
+        Math.Clamp(current + amount * tuning.HealthIncreaseRate, 0, Math.Max(0, limit));
+
+    /// <summary>The player looks beaten at a quarter or less, the opponent at three quarters or more.</summary>
+    public static (bool playerLosing, bool opponentLosing) IconState(int current, int limit)
+    {
+        if (current >= limit * 3 / 4) return (false, true);
+        if (current <= limit / 4) return (true, false);
+        return (false, false);
+    }
+}
