@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Core;
+using Game.Rules;
 
 namespace Game.Gameplay;
 
@@ -324,14 +325,13 @@ public class BoxBase : Behaviour
         var game = gameController;
         int bonus = IsAlive(game) ? game!.GetScoreTouchedBonus(touchRating) : 0;
         int d = IsAlive(LevelController.ins) ? (int)LevelController.ins!.gameDifficultMode : (int)DifficultMode.normal;
-        if (IsLongNote()) return (int)MathF.Ceiling(holdDistance / GameConstants.defaultBoxSize) + bonus + d;
+        if (IsLongNote()) return Scoring.LongNoteScore(holdDistance, bonus, d, GameController.Tuning);
         float rate = IsAlive(LevelController.ins) ? LevelController.ins!.GetBoostSpeedRate() : 1f;
-        return (int)(rate * (bonus + d + 1));
+        return Scoring.TapScore(bonus, d, rate);
     }
 
     /// <summary>Note units of a distance: half a unit per defaultBoxSize, rounded up, within 1 and the longest long note.</summary>
-    public int calculateLength(float distance) =>
-        Math.Clamp((int)MathF.Ceiling(distance / GameConstants.defaultBoxSize * 0.5f), 1, Math.Max(1, GameConstants.maxLongNoteLength));
+    public int calculateLength(float distance) => Scoring.NoteUnits(distance, GameController.Tuning);
 
     /// <summary>Leaves the field: back to the pool, counted as passed.</summary>
     public void endMoving()

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Core;
+using Game.Rules;
 
 namespace Game.Gameplay;
 
@@ -14,13 +15,7 @@ public partial class GameController
     }
 
     /// <summary>The bonus of a rating: PERFECT grows with the run of PERFECT hits.</summary>
-    public int GetScoreTouchedBonus(HitRating rating) => rating switch
-    {
-        HitRating.GOOD => SCORE_TOUCHED_GOOD,
-        HitRating.PERFECT => perfectCombo + 2,
-        HitRating.COOL => SCORE_TOUCHED_COOL,
-        _ => 0,
-    };
+    public int GetScoreTouchedBonus(HitRating rating) => Scoring.TouchedBonus(rating, perfectCombo, Tuning);
 
     /// <summary>A player note passed unplayed: health loss, miss count, combo reset, the miss event.</summary>
     public void MissNote(int amount)
@@ -45,23 +40,13 @@ public partial class GameController
     /// counted at the lower line but its note passes only when it leaves the field, so misses can run ahead of
     /// passes; the share is kept within 0 and 100 rather than shown negative.
     /// </summary>
-    public float GetAccuracy()
-    {
-        if (playerBoxPassCount == 0) return 100f;
-        float a = (float)(playerBoxPassCount - missCount) / playerBoxPassCount * 10000f;
-        return Math.Clamp((int)a / 100f, 0f, 100f);
-    }
+    public float GetAccuracy() => SongShares.Accuracy(playerBoxPassCount, missCount);
 
     /// <summary>
     /// Percentage of passed player notes rated PERFECT, truncated to two decimals; 0 before any passed. A hit note
     /// passes only when it leaves the field, so the count of PERFECT hits can run ahead; the share stops at 100.
     /// </summary>
-    public float GetPerfectPercent()
-    {
-        if (playerBoxPassCount == 0) return 0f;
-        float a = (float)perfectCount / playerBoxPassCount * 10000f;
-        return Math.Clamp((int)a / 100f, 0f, 100f);
-    }
+    public float GetPerfectPercent() => SongShares.PerfectShare(perfectCount, playerBoxPassCount);
 
     public float GetSpeedRate() => boxSpeed / GameConstants.defaultBoxSpeed;
 
@@ -85,7 +70,7 @@ public partial class GameController
     public float GetTrueSpeed() => GameConstants.defaultBoxSpeed + ChartSpeedOffset();
 
     /// <summary>Whole units of note speed above the default, never negative.</summary>
-    public int GetScoreBonusBySpeed() => (int)MathF.Floor(MathF.Max(0f, boxSpeed - GameConstants.defaultBoxSpeed));
+    public int GetScoreBonusBySpeed() => Scoring.SpeedBonus(boxSpeed, Tuning);
 
     /// <summary>
     /// Sets the game's time scale and the music's playback speed together; false for a zero, negative or
@@ -103,7 +88,10 @@ public partial class GameController
     }
 
     /// <summary>Tenths of game speed above normal, truncated toward zero.</summary>
-    public int GetScoreBonusByGameSpeed() => (int)((gameSpeed - 1f) * 10f);
+    public int GetScoreBonusByGameSpeed() => Scoring.GameSpeedBonus(gameSpeed);
+
+    /// <summary>The rules' numbers as the constants stand now: remote values may change them between songs.</summary>
+    public static SongTuning Tuning => SongTuning.FromConstants();
 
     private float ChartSpeedOffset() => IsAlive(musicController) ? musicController!.levelData.speedOffset : 0f;
 

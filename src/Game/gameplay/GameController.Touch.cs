@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Core;
+using Game.Rules;
 
 namespace Game.Gameplay;
 
@@ -286,13 +287,7 @@ public partial class GameController
     public HitRating GetTouchRating(BoxBase box) => RatingOfDistance(box.Transform.Position.Y - TapLineY);
 
     /// <summary>PERFECT within ±1, GOOD within ±2, COOL within ±4 world units, else BAD.</summary>
-    public static HitRating RatingOfDistance(float d)
-    {
-        if (d >= -DISTANCE_PERFECT && d <= DISTANCE_PERFECT) return HitRating.PERFECT;
-        if (d >= -DISTANCE_GOOD && d <= DISTANCE_GOOD) return HitRating.GOOD;
-        if (d >= -DISTANCE_COOL && d <= DISTANCE_COOL) return HitRating.COOL;
-        return HitRating.BAD;
-    }
+    public static HitRating RatingOfDistance(float d) => Judgement.RatingOf(d, Tuning);
 
     /// <summary>Rates a player hit, keeps the PERFECT run and shows the rating with its run suffix.</summary>
     public HitRating PlayBoxTouchedEffectText(BoxBase box)

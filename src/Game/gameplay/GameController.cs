@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Game.Core;
+using Game.Rules;
 using Game.Menus;
 using Game.Online;
 using Platform.Analytics;
@@ -17,9 +18,9 @@ public partial class GameController : Behaviour
 {
     public const int SCORE_NOTE_SINGLE = 1;
     public const int SCORE_NOTE_BONUS = 5;
-    public const int SCORE_TOUCHED_PERFECT = 3;
-    public const int SCORE_TOUCHED_GOOD = 2;
-    public const int SCORE_TOUCHED_COOL = 1;
+    public const int SCORE_TOUCHED_PERFECT = Scoring.DefaultPerfectBonus;
+    public const int SCORE_TOUCHED_GOOD = Scoring.DefaultGoodBonus;
+    public const int SCORE_TOUCHED_COOL = Scoring.DefaultCoolBonus;
 
     /// <summary>Bonus notes per <see cref="TOTAL_NOTE_ABS_PER_SONG"/> chart notes.</summary>
     public const int NUMBER_NOTE_BONUS = 150;
@@ -35,9 +36,9 @@ public partial class GameController : Behaviour
 
     public const float TIME_CHECK_GEN_NOTE = 0.2f;
     public const float TIME_RESET_DELAY = 0.25f;
-    public const float DISTANCE_PERFECT = 1.0f;
-    public const float DISTANCE_GOOD = 2.0f;
-    public const float DISTANCE_COOL = 4.0f;
+    public const float DISTANCE_PERFECT = Judgement.DefaultPerfect;
+    public const float DISTANCE_GOOD = Judgement.DefaultGood;
+    public const float DISTANCE_COOL = Judgement.DefaultCool;
 
     /// <summary>The stage template used when a song has none of its own.</summary>
     public const string DefaultMapPath = "maps/default-map";

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Core;
+using Game.Rules;
 
 namespace Game.Gameplay;
 
@@ -51,9 +52,8 @@ public class HealthBar : Behaviour
     /// <summary>Sets the limit from the stage (default when 0 or less) times the health boost, starts at half, redraws.</summary>
     public void Reset(MapData? map)
     {
-        int limit = map is not null && map.maxHealth > 0 ? map.maxHealth : GameConstants.maxHealthDefault;
         float boost = IsAlive(LevelController.ins) ? LevelController.ins!.GetBoostHealthRate() : 1f;
-        limit = (int)(limit * boost);
+        int limit = HealthRules.Limit(map?.maxHealth ?? 0, boost, GameController.Tuning);
         maxHealth = limit;
         currentHealth = limit / 2;
         UpdateBar();
@@ -62,8 +62,7 @@ public class HealthBar : Behaviour
     /// <summary>Lowers health by the amount times the decrease rate cut toward zero (a negative amount raises it); fires <see cref="onDie"/> at 0.</summary>
     public virtual void Decrease(float amount)
     {
-        int loss = (int)(GameConstants.healthDecreaseRate * amount);
-        currentHealth = Math.Clamp(currentHealth - loss, 0, Math.Max(0, maxHealth));
+        currentHealth = HealthRules.AfterLoss(currentHealth, maxHealth, amount, GameController.Tuning);
         if (currentHealth <= 0) onDie.Invoke();
         UpdateBar();
     }
@@ -71,7 +70,7 @@ public class HealthBar : Behaviour
     /// <summary>Raises health by the amount times the increase rate, never above the limit; never fires <see cref="onDie"/>.</summary>
     public virtual void Increase(int amount)
     {
-        currentHealth = Math.Clamp(currentHealth + amount * GameConstants.healthIncreaseRate, 0, Math.Max(0, maxHealth));
+        currentHealth = HealthRules.AfterGain(currentHealth, maxHealth, amount, GameController.Tuning);
         UpdateBar();
     }
 
@@ -86,14 +85,7 @@ public class HealthBar : Behaviour
     public float LostShare => maxHealth > 0 ? (float)(maxHealth - currentHealth) / maxHealth : 0f;
 
     /// <summary>Which icon each side shows: the player loses at a quarter or less, the opponent at three quarters or more.</summary>
-    public (bool playerLosing, bool opponentLosing) IconState()
-    {
-        int q1 = maxHealth / 4;
-        int q3 = maxHealth * 3 / 4;
-        if (currentHealth >= q3) return (false, true);
-        if (currentHealth <= q1) return (true, false);
-        return (false, false);
-    }
+    public (bool playerLosing, bool opponentLosing) IconState() => HealthRules.IconState(currentHealth, maxHealth);
 
     /// <summary>Redraws the bar, the icons and the number; also called when a stage event replaces a character.</summary>
     public void UpdateBar()

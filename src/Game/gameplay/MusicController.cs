@@ -1,5 +1,6 @@
 using Engine;
 using Game.Core;
+using Game.Rules;
 
 namespace Game.Gameplay;
 
@@ -167,8 +168,8 @@ public class MusicController : BPMTick
         float length = musicPlayer!.GetLength();
         // With no track there is no song to end (a failed load never starts one).
         if (length <= 0) return false;
-        float end = length - 2f * Time.DeltaTime - 0.1f;
-        if (canGenerate && time > end - 1f) canGenerate = false;
+        float end = SongShares.EndTime(length, Time.DeltaTime);
+        if (canGenerate && time > end - SongShares.LastNoteLead) canGenerate = false;
         if (time >= end)
         {
             PauseMusic();
@@ -191,12 +192,7 @@ public class MusicController : BPMTick
     /// <summary>Stars 0 to 3 from the share of the song played; the count has no effect.</summary>
     public virtual int GetGameStarByNotePass(int count)
     {
-        if (songLength <= 0) return 0;
-        float percent = (GetCurrentTimePlay() + 1f) / songLength * 100f;
-        if (percent > 99f) return 3;
-        if (percent > 60f) return 2;
-        if (percent > 30f) return 1;
-        return 0;
+        return SongShares.Stars(GetCurrentTimePlay(), songLength);
     }
 
     /// <summary>
