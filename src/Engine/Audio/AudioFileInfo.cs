@@ -97,22 +97,35 @@ internal static class AudioFileInfo
         return null;
     }
 
-    private static double? OggLength(byte[] data, out string? problem)
+    // The length is the last page's granule position (its sample count) over the identification header's rate.
+    // Read by hand in one bounded pass: the Vorbis library's own length scan can loop for ever on damaged pages.
+    private static double? OggLength(ReadOnlySpan<byte> d, out string? problem)
     {
-        problem = null;
-        using var reader = new NVorbis.VorbisReader(new MemoryStream(data, writable: false), closeOnDispose: true);
-        if (reader.SampleRate <= 0)
+        const int PageHeader = 27;
+        problem = "it has no Vorbis stream";
+        if (d.Length < PageHeader || !d[..4].SequenceEqual("OggS"u8)) return null;
+        int body = PageHeader + d[26];
+        if (body + 16 > d.Length) return null;
+        var id = d[body..];
+        if (id[0] != 1 || !id.Slice(1, 6).SequenceEqual("vorbis"u8)) return null;
+        int channels = id[11];
+        int rate = BinaryPrimitives.ReadInt32LittleEndian(id.Slice(12, 4));
+        if (channels == 0 || rate <= 0) return null;
+        uint serial = BinaryPrimitives.ReadUInt32LittleEndian(d.Slice(14, 4));
+
+        for (int i = d.Length - PageHeader; i > 0; i--)
         {
-            problem = "it has no Vorbis stream";
-            return null;
+            if (d[i] != (byte)'O' || !d.Slice(i, 4).SequenceEqual("OggS"u8) || d[i + 4] != 0) continue;
+            if (BinaryPrimitives.ReadUInt32LittleEndian(d.Slice(i + 14, 4)) != serial) continue;
+            long granule = BinaryPrimitives.ReadInt64LittleEndian(d.Slice(i + 6, 8));
+            // -1 marks a page on which no packet ends; the length is on an earlier one.
+            if (granule < 0) continue;
+            if (granule == 0) break;
+            problem = null;
+            return (double)granule / rate;
         }
-        double seconds = reader.TotalTime.TotalSeconds;
-        if (!(seconds >= 0) || double.IsInfinity(seconds))
-        {
-            problem = "its length cannot be read";
-            return null;
-        }
-        return seconds;
+        problem = "its length cannot be read";
+        return null;
     }
 
     private static readonly int[] BitratesV1L1 = { 0, 32, 64, 96, 128, 160, 192, 224, 256, 288, 320, 352, 384, 416, 448 };

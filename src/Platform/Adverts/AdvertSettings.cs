@@ -87,7 +87,7 @@ public sealed class AdvertSettings
                 case "interstitial": kinds |= AdvertKinds.Interstitial; break;
                 case "rewarded": kinds |= AdvertKinds.Rewarded; break;
                 case "rewarded_interstitial": kinds |= AdvertKinds.RewardedInterstitial; break;
-                default: Log.Error($"Setting {settingName}: unknown advert kind '{raw}' skipped."); break;
+                default: Log.Error($"Setting {settingName}: unknown advert kind '{Shown.Text(raw)}' skipped."); break;
             }
         }
         return kinds;
