@@ -49,7 +49,6 @@ public static class Program
                 return ExitFailure;
             }
             Log.Info($"{GameTitle}: content {content}, data {dataDir}");
-            GameController.devKeys = options.DevKeys;
             return options.Headless ? RunHeadless(options, content, dataDir) : RunWindow(options, content, dataDir);
         }
         catch (Exception e)
@@ -95,6 +94,8 @@ public static class Program
     private static int RunHeadless(CommandLineOptions options, HeadlessHost host, out string? result)
     {
         result = null;
+        // Set once the engine has started: a new engine puts the game's switches back to their defaults.
+        GameController.devKeys = options.DevKeys;
         OfferNoAdvertsUnlessAsked();
         SongRun? run = null;
         if (options.SongId is { } songId)
@@ -147,6 +148,7 @@ public static class Program
             Log.Error(error);
             return ExitFailure;
         }
+        GameController.devKeys = options.DevKeys;
 
         SongRun? run = null;
         if (options.SongId is { } songId)

@@ -28,17 +28,10 @@ public sealed class AdsManagerTests : HeadlessTest
     public AdsManagerTests()
     {
         GameBoot.Configure(Loop);
-        GameConstants.RestoreDefaults();
         GameAnalytics.Clear();
         AdvertPlatform.Current = AdvertPlatform.CreateDesktop(settings);
     }
 
-    public override void Dispose()
-    {
-        AdvertPlatform.Current = null;
-        GameConstants.RestoreDefaults();
-        base.Dispose();
-    }
 
     private static AdsManager Make() => new GameObject("Ads").AddComponent<AdsManager>();
 

@@ -21,8 +21,6 @@ public sealed partial class BuiltInSongsTests : HeadlessTest
     private static readonly Lazy<List<Song>> songs = new(() =>
         SongData.FromJson(File.ReadAllText(SongListPath), "built-in song list").listSong);
 
-    public BuiltInSongsTests() => ChartSources.RestoreDefaults();
-
     private static string SongListPath => Path.Combine(RepoPaths.Content, "songs", "SongData.json");
 
     public static TheoryData<string> SongIds()

@@ -14,11 +14,8 @@ public sealed class BuiltInStagesTests : HeadlessTest
     private static readonly string[] WeekOpponents =
         ["default-op", "luma-rae", "bit-baron", "sly-marrow", "vex-kairo", "ruby-thorn", "madame-olive"];
 
-    public BuiltInStagesTests() => GameConstants.RestoreDefaults();
-
     public override void Dispose()
     {
-        LevelController.ins = null;
         base.Dispose();
     }
 

@@ -7,13 +7,7 @@ namespace Game.Tests;
 
 public sealed class CharacterTests : HeadlessTest
 {
-    public CharacterTests() => GameConstants.RestoreDefaults();
 
-    public override void Dispose()
-    {
-        GameConstants.RestoreDefaults();
-        base.Dispose();
-    }
 
     /// <summary>Sees every trigger and speed a character sets, over a controller built by hand.</summary>
     internal sealed class RecordingAnimation : ICharacterAnimation

@@ -22,8 +22,6 @@ public abstract class ChartTestBase : IDisposable
         DataDir = Path.Combine(Root, "data");
         Directory.CreateDirectory(Path.Combine(ContentRoot, "Level"));
         Directory.CreateDirectory(DataDir);
-        ChartSources.RestoreDefaults();
-        GameConstants.RestoreDefaults();
         Log.ConsoleEnabled = false;
         Log.MessageLogged += Capture;
         Host = new HeadlessHost(ContentRoot, DataDir);
@@ -67,8 +65,6 @@ public abstract class ChartTestBase : IDisposable
     {
         Log.MessageLogged -= Capture;
         Host.Dispose();
-        ChartSources.RestoreDefaults();
-        GameConstants.RestoreDefaults();
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
         GC.SuppressFinalize(this);
     }

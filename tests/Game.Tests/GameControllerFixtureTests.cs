@@ -20,17 +20,10 @@ public abstract class GameControllerFixtureTests : HeadlessTest
 
     protected GameControllerFixtureTests()
     {
-        GameConstants.RestoreDefaults();
         GameController.notDie = false;
         GameController.devKeys = false;
     }
 
-    public override void Dispose()
-    {
-        GameConstants.RestoreDefaults();
-        GameController.devKeys = false;
-        base.Dispose();
-    }
 
     /// <summary>A group of a chart row: time (s), lane, the player's side, hold length (s).</summary>
     protected readonly record struct ChartNote(float Time, int Lane, bool Player = true, float Length = 0f);

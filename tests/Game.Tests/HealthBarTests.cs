@@ -14,9 +14,6 @@ public sealed class HealthBarTests : HeadlessTest
 
     public HealthBarTests()
     {
-        GameConstants.RestoreDefaults();
-        LevelController.ins = null;
-        GameController.THIS = null;
         var canvas = new GameObject("Screen", rect: true);
         bar = canvas.AddComponent<HealthBar>();
         fill = new GameObject("Fill", rect: true).AddComponent<Image>();
@@ -29,9 +26,6 @@ public sealed class HealthBarTests : HeadlessTest
 
     public override void Dispose()
     {
-        GameConstants.RestoreDefaults();
-        LevelController.ins = null;
-        GameController.THIS = null;
         base.Dispose();
     }
 

@@ -6,7 +6,6 @@ namespace Game.Tests;
 /// <summary>A built-in song played from selection to its end through the song scene, with and without the bot.</summary>
 public sealed class InSongEndToEndTests : HeadlessTest
 {
-    public InSongEndToEndTests() => GameConstants.RestoreDefaults();
 
     private SongRun Play(string songId, DifficultMode difficulty, bool autoplay)
     {

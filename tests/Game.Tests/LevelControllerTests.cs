@@ -11,21 +11,6 @@ public sealed class LevelControllerTests : HeadlessTest
     private static readonly (string id, int week)[] FourWeeks =
         { ("a0", 0), ("a1", 0), ("b0", 1), ("c0", 2), ("c1", 2), ("d0", 3) };
 
-    public LevelControllerTests()
-    {
-        GameConstants.RestoreDefaults();
-        LevelController.ins = null;
-    }
-
-    public override void Dispose()
-    {
-        GameConstants.RestoreDefaults();
-        LevelController.ins = null;
-        LevelController.loadedAssetPackWeekId = () => null;
-        LevelController.serverWeekBannerCount = () => 0;
-        base.Dispose();
-    }
-
     private static Song SongOf(string id, int week, string? singer = null) =>
         new() { id = id, fileId = id, songName = id, singer = singer ?? "singer-" + week, week = week };
 

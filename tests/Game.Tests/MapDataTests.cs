@@ -13,8 +13,6 @@ public sealed class MapDataTests : HeadlessTest
 
     public MapDataTests()
     {
-        GameConstants.RestoreDefaults();
-        LevelController.ins = null;
         var go = new GameObject("LevelController");
         go.SetActive(false);
         selection = go.AddComponent<LevelController>();
@@ -28,7 +26,6 @@ public sealed class MapDataTests : HeadlessTest
 
     public override void Dispose()
     {
-        LevelController.ins = null;
         base.Dispose();
     }
 

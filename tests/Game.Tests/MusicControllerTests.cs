@@ -15,7 +15,6 @@ public class MusicControllerTests : HeadlessTest
 
     public MusicControllerTests()
     {
-        GameConstants.RestoreDefaults();
         // The song's end preloads the song scene, whose components must be known even when this class runs alone.
         ComponentRegistry.Default.RegisterAssembly(typeof(GameBoot).Assembly);
         selection = new GameObject("LevelController").AddComponent<LevelController>();
@@ -28,11 +27,6 @@ public class MusicControllerTests : HeadlessTest
         music.onBPMTick += _ => beatTimes.Add(music.GetCurrentTimePlay());
     }
 
-    public override void Dispose()
-    {
-        GameConstants.RestoreDefaults();
-        base.Dispose();
-    }
 
     private static Song SongOf(string id, bool hasVocal = true) => new(id, id, "Song " + id, "Singer", false, false, true, hasVocal);
 

@@ -13,11 +13,6 @@ public sealed class PlatformStandInTests : HeadlessTest
         GameAnalytics.Clear();
     }
 
-    public override void Dispose()
-    {
-        PlatformSettings.Reset();
-        base.Dispose();
-    }
 
     [Theory]
     [InlineData(null, AdvertKinds.All)]

@@ -8,7 +8,6 @@ namespace Game.Tests;
 /// <summary>The line that tells the player, once, that progress cannot be saved, while the game plays on.</summary>
 public sealed class SaveFailureNoticeTests : HeadlessTest
 {
-    public SaveFailureNoticeTests() => GameConstants.RestoreDefaults();
 
     private string PrefsPath => Path.Combine(DataDir, PreferenceStore.FileName);
 

@@ -11,7 +11,6 @@ public sealed class SongRunAfterTheEndScreensTests : HeadlessTest
 {
     public SongRunAfterTheEndScreensTests()
     {
-        GameConstants.RestoreDefaults();
         // No interstitial between the songs: the next scene loads as soon as it may.
         Platform.Adverts.AdvertPlatform.Current = Platform.Adverts.AdvertPlatform.CreateDesktop(
             new Platform.Adverts.AdvertSettings { Available = Platform.Adverts.AdvertKinds.None });
@@ -56,9 +55,4 @@ public sealed class SongRunAfterTheEndScreensTests : HeadlessTest
         Assert.True(done(), "the song scene did not get there in time");
     }
 
-    public override void Dispose()
-    {
-        Platform.Adverts.AdvertPlatform.Current = null;
-        base.Dispose();
-    }
 }

@@ -7,24 +7,11 @@ namespace Game.Tests;
 public class SongTests : ChartTestBase
 {
     private readonly Dictionary<string, int> stored = new();
-    private readonly Func<string, int, int> originalRead = Song.ReadStoredInt;
-    private readonly Action<string, int> originalWrite = Song.WriteStoredInt;
-    private readonly Func<string, string> originalRemove = Song.RemoveDiacritics;
-    private readonly IReadOnlyList<string> originalOpen = Song.SwapOpenFromStart;
 
     public SongTests()
     {
         Song.ReadStoredInt = (key, fallback) => stored.TryGetValue(key, out int v) ? v : fallback;
         Song.WriteStoredInt = (key, value) => stored[key] = value;
-    }
-
-    public override void Dispose()
-    {
-        Song.ReadStoredInt = originalRead;
-        Song.WriteStoredInt = originalWrite;
-        Song.RemoveDiacritics = originalRemove;
-        Song.SwapOpenFromStart = originalOpen;
-        base.Dispose();
     }
 
     [Theory]

@@ -19,6 +19,7 @@ public sealed class EngineLoop : IDisposable
     public EngineLoop(EngineOptions options)
     {
         Options = options;
+        EngineResets.RunAll();
         threadCurrent = this;
         processCurrent = this;
         Time = new TimeState(options.Clock);

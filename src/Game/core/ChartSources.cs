@@ -8,7 +8,11 @@ namespace Game.Core;
 /// </summary>
 public static class ChartSources
 {
-    static ChartSources() => RestoreDefaults();
+    static ChartSources()
+    {
+        RestoreDefaults();
+        EngineResets.Register(RestoreDefaults);
+    }
 
     /// <summary>Whether the data folder holds a file under a relative name (the cache's file test).</summary>
     public static Func<string, bool> DataFileExists { get; set; } = null!;

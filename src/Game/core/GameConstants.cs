@@ -81,6 +81,8 @@ public static class GameConstants
     static GameConstants()
     {
         RestoreDefaults();
+        // Remote values and tests change the tuning; a new engine starts from the defaults.
+        EngineResets.Register(RestoreDefaults);
         RemoteFields = BuildRemoteFields();
     }
 

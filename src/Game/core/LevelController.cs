@@ -83,6 +83,17 @@ public sealed class LevelController : Behaviour
     /// Saves a high score under "high_score_" + name, keeping the larger value. The saved game state takes this
     /// over; until then it writes the stored preferences directly.
     /// </summary>
+    static LevelController() => EngineResets.Register(RestoreHooks);
+
+    /// <summary>The selection of a new engine: no live instance, and the game's own hooks.</summary>
+    public static void RestoreHooks()
+    {
+        ins = null;
+        saveHighScore = DefaultSaveHighScore;
+        loadedAssetPackWeekId = () => null;
+        serverWeekBannerCount = () => 0;
+    }
+
     public static Action<string, int> saveHighScore { get; set; } = DefaultSaveHighScore;
 
     /// <summary>The week id of the asset pack currently loaded, or null when none is (the asset packs plug in here).</summary>

@@ -52,13 +52,26 @@ public sealed class Song
     }
 
     /// <summary>Reads a stored int by key with a default (the stored preferences; tests put a table in its place).</summary>
+    static Song() => EngineResets.Register(RestoreHooks);
+
+    /// <summary>The stored-value and text hooks back to the game's own (tests replace them).</summary>
+    public static void RestoreHooks()
+    {
+        ReadStoredInt = DefaultReadStoredInt;
+        WriteStoredInt = DefaultWriteStoredInt;
+        RemoveDiacritics = StringUtils.ConvertStringToUnUnicode;
+        SwapOpenFromStart = DefaultSwapOpenFromStart;
+    }
+
     public static Func<string, int, int> ReadStoredInt { get; set; } = DefaultReadStoredInt;
 
     /// <summary>Writes a stored int by key without flushing.</summary>
     public static Action<string, int> WriteStoredInt { get; set; } = DefaultWriteStoredInt;
 
     /// <summary>The song ids whose second side is open from the start; the side-swap screen's list is wired in.</summary>
-    public static IReadOnlyList<string> SwapOpenFromStart { get; set; } = new[] { "tutorial", "kelvoro" };
+    private static readonly string[] DefaultSwapOpenFromStart = ["tutorial", "kelvoro"];
+
+    public static IReadOnlyList<string> SwapOpenFromStart { get; set; } = DefaultSwapOpenFromStart;
 
     /// <summary>Strips diacritics from a display name.</summary>
     public static Func<string, string> RemoveDiacritics { get; set; } = StringUtils.ConvertStringToUnUnicode;

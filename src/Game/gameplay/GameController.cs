@@ -55,6 +55,13 @@ public partial class GameController : Behaviour
     /// <summary>The live controller.</summary>
     public static GameController? THIS;
 
+    static GameController() => EngineResets.Register(() =>
+    {
+        notDie = false;
+        devKeys = false;
+        THIS = null;
+    });
+
     /// <summary>
     /// The player's lane keys, lane order 0 to 3 (left, down, up, right): D F J K and the arrow keys. Each press
     /// is a touch at the lane's target on the tap line, so keys go through the same judgement as the pointer.

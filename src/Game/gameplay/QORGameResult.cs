@@ -18,7 +18,11 @@ public class QORGameResult : Behaviour
     public BannerAds? banner;
 
     /// <summary>Asks the platform's in-app review prompt to show; logged on the desktop.</summary>
-    public static Action requestReview { get; set; } = () => Log.Info("In-app review requested");
+    public static Action requestReview { get; set; } = DefaultRequestReview;
+
+    static QORGameResult() => EngineResets.Register(() => requestReview = DefaultRequestReview);
+
+    private static void DefaultRequestReview() => Log.Info("In-app review requested");
 
     protected override void Start()
     {

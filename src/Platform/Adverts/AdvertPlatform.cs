@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Platform.Adverts;
 
 /// <summary>The advert providers the game talks to and the settings they were made with.</summary>
@@ -16,6 +18,9 @@ public sealed class AdvertPlatform
 
     /// <summary>The providers the advert manager uses when it starts; null makes the desktop ones from the settings then.</summary>
     public static AdvertPlatform? Current { get; set; }
+
+    // A new engine starts with no advert platform chosen; the game or its run picks one.
+    static AdvertPlatform() => EngineResets.Register(() => Current = null);
 
     /// <summary>The simulated desktop providers, sharing one set of settings.</summary>
     public static AdvertPlatform CreateDesktop(AdvertSettings? settings = null)

@@ -10,6 +10,9 @@ namespace Platform.Settings;
 /// </summary>
 public static class PlatformSettings
 {
+    // Values set from code belong to one run: a new engine reads the settings afresh.
+    static PlatformSettings() => EngineResets.Register(Reset);
+
     public const string FileName = "settings.json";
     public const string EnvironmentPrefix = "RHYTHM_";
 

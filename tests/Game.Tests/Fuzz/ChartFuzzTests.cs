@@ -57,7 +57,6 @@ public sealed partial class ChartFuzzTests : HeadlessTest
             using var sandbox = new FuzzSandbox();
             sandbox.WriteData(chart + ".json", c.Bytes);
             using var host = new HeadlessHost(RepoPaths.Content, sandbox.Data);
-            GameConstants.RestoreDefaults();
             var run = SongRun.Begin(host.Loop, "tutorial", DifficultMode.easy, new ScriptedAutoplayInput(host.Input));
             Assert.NotNull(run);
             for (int i = 0; i < 60 * 180 && !run.IsFinished && !run.IsFailed && !host.Loop.QuitRequested; i++) host.StepFrame();
