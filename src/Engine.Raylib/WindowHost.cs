@@ -99,12 +99,24 @@ public sealed class WindowHost : IDisposable
             long start = Stopwatch.GetTimestamp();
             if (lastFrameStart != 0) FrameIntervals.Add(Stopwatch.GetElapsedTime(lastFrameStart, start).TotalMilliseconds);
             lastFrameStart = start;
+            ReportFocus();
             Loop.Step();
             long presented = Renderer.LastPresentTimestamp;
             if (presented >= start) FrameWork.Add(Stopwatch.GetElapsedTime(start, presented).TotalMilliseconds);
             frames++;
         }
         return frames;
+    }
+
+    private bool hadFocus;
+
+    // A window that has never had focus (an X server with no window manager, as under Xvfb, never gives it) counts
+    // as focused: only a focus the player takes away pauses anything.
+    private void ReportFocus()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        hadFocus |= focused;
+        Loop.SetFocused(focused || !hadFocus);
     }
 
     /// <summary>

@@ -79,18 +79,30 @@ public sealed class AlphaLoadingTests : HeadlessTest
     }
 
     [Fact]
-    public void Starting_again_during_the_fade_out_fades_in_but_the_pending_removal_still_happens()
+    public void Starting_again_during_the_fade_out_keeps_the_overlay_for_the_new_loading_phase()
     {
         var overlay = AlphaLoading.Instance;
         overlay.StartLoading(0.5f);
+        overlay.ShowCustomLoadingText("Downloading week 2");
         Host.RunSeconds(0.5);
         overlay.EndLoading(0.5f);
         Host.RunSeconds(0.2);
 
         overlay.StartLoading(0.5f);
-        Host.RunSeconds(0.4);
+        Frames(1);
+        // The new phase reads as a fresh overlay would: its own percentage from the start, not the old text.
+        Assert.InRange(Percent(overlay), 0, 5);
+        Host.RunSeconds(1.0);
 
+        Assert.False(overlay.IsDestroyed);
+        Assert.Same(overlay, AlphaLoading.Instance);
+        Assert.False(overlay.IsFinishing);
+        Assert.Equal(1f, overlay.Alpha, 3);
+
+        overlay.EndLoading(0.5f);
+        Host.RunSeconds(0.55);
         Assert.True(overlay.IsDestroyed);
+        Assert.Empty(Errors);
     }
 
     [Fact]

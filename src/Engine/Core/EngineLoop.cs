@@ -61,6 +61,21 @@ public sealed class EngineLoop : IDisposable
 
     public void Quit() => QuitRequested = true;
 
+    private bool focused = true;
+    private bool reportedFocused = true;
+
+    /// <summary>Whether the game has the player's attention (the window is focused), as last told at a frame's start.</summary>
+    public bool IsFocused => reportedFocused;
+
+    /// <summary>Raised at the start of the frame after the focus changed, with the new state; handlers run on the main thread.</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>
+    /// Tells the engine whether the window has focus. The host calls it (from any thread) whenever it looks; a
+    /// change is passed on at the start of the next frame, after input and time, so that handlers see that frame.
+    /// </summary>
+    public void SetFocused(bool hasFocus) => Volatile.Write(ref focused, hasFocus);
+
     public int LiveObjectCount => Objects.LiveObjectCount;
 
     /// <summary>Queues work from another thread (a finished web request, an advert callback) for the start of the next frame.</summary>
@@ -82,6 +97,7 @@ public sealed class EngineLoop : IDisposable
         }
         Input.BeginFrame();
         Time.Advance();
+        ReportFocus();
         // Song time is read here, before any Update, so that every callback of the frame places and judges notes
         // at the time heard when the frame began, not at the previous frame's.
         Audio.Update();
@@ -99,6 +115,21 @@ public sealed class EngineLoop : IDisposable
         Objects.CompactLists();
         InFrame = false;
         Rendering.Render();
+    }
+
+    private void ReportFocus()
+    {
+        bool now = Volatile.Read(ref focused);
+        if (now == reportedFocused) return;
+        reportedFocused = now;
+        var handlers = FocusChanged;
+        if (handlers is null) return;
+        // One handler that throws must not keep the others from hearing of the change.
+        foreach (Action<bool> handler in handlers.GetInvocationList())
+        {
+            try { handler(now); }
+            catch (Exception e) { global::Engine.Log.Error($"A focus handler failed: {e}"); }
+        }
     }
 
     private static void RunSystems(List<Action> systems)

@@ -34,6 +34,16 @@ public sealed class HeadlessHost : IDisposable
     public SilentAudioBackend Audio { get; }
     public EngineLoop Loop { get; }
 
+    /// <summary>
+    /// Gives or takes the window's focus, as a player switching to another window would: the engine hears of it
+    /// at the next frame, and losing it cancels held touches as the window does.
+    /// </summary>
+    public void SetFocused(bool hasFocus)
+    {
+        if (!hasFocus && Loop.IsFocused) Input.LoseFocus();
+        Loop.SetFocused(hasFocus);
+    }
+
     /// <summary>Advances the clock by one step and runs one frame.</summary>
     public void StepFrame()
     {

@@ -185,6 +185,20 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>Height of all lines at <see cref="FontSize"/> without wrapping.</summary>
+    public float PreferredHeight
+    {
+        get
+        {
+            var face = ResolveFace();
+            if (face is null) return 0f;
+            BreakLines(face, fontSize, float.MaxValue, wrapLines: false);
+            float height = lineCount * face.GetLineHeight(fontSize) * lineSpacing;
+            layoutValid = false;
+            return height;
+        }
+    }
+
     protected override void OnDraw(IRenderBackend backend, RectTransform rect, float groupAlpha)
     {
         var color = EffectiveColor(groupAlpha);

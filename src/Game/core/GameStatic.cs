@@ -16,6 +16,9 @@ public class GameStatic : Behaviour
 
     public static GameStatic? ins;
 
+    /// <summary>Set in the scene: the song screen pauses when the window loses focus.</summary>
+    public ScreenType currentScreen;
+
     /// <summary>The song scene's controller, when there is one.</summary>
     public GameController? gameController;
 

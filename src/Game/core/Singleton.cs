@@ -11,7 +11,11 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
 {
     private static T? instance;
     private static readonly object instanceLock = new();
-    private static bool isQuitting;
+    // The engine whose shutdown destroyed the instance: a later engine in the same process (tests run many) starts
+    // with a clean slate.
+    private static EngineLoop? quittingEngine;
+
+    private static bool isQuitting => EngineLoop.HasCurrent && ReferenceEquals(quittingEngine, EngineLoop.Current);
 
     public static T? Instance
     {
@@ -59,5 +63,5 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
 
     protected override void Awake() => instance = (T)this;
 
-    protected override void OnDestroy() => isQuitting = true;
+    protected override void OnDestroy() => quittingEngine = EngineLoop.Current;
 }

@@ -41,6 +41,7 @@ public class AlphaLoading : Behaviour
     private bool isFinishing;
     private bool wasAskedBeforeStart;
     private Tween fade;
+    private Routine? destroyRoutine;
 
     /// <summary>The live overlay, made from its template on first use.</summary>
     public static AlphaLoading Instance
@@ -102,10 +103,14 @@ public class AlphaLoading : Behaviour
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    /// <summary>Resets the overlay and fades it in over <paramref name="t"/> seconds.</summary>
+    /// <summary>
+    /// Resets the overlay and fades it in over <paramref name="t"/> seconds. An overlay on its way out is kept for
+    /// the new loading phase, which starts as a fresh overlay would.
+    /// </summary>
     public void StartLoading(float t)
     {
         wasAskedBeforeStart = true;
+        if (isFinishing && destroyRoutine is not null) Revive();
         ResetLoading();
         FadeTo(1f, t);
     }
@@ -137,13 +142,24 @@ public class AlphaLoading : Behaviour
         if (!isFinishing && IsActiveAndEnabled)
         {
             isFinishing = true;
-            StartRoutine(DestroyAfterCor(t));
+            destroyRoutine = StartRoutine(DestroyAfterCor(t));
         }
         else if (!isFinishing)
         {
             isFinishing = true;
             Destroy(GameObject, MathF.Max(0f, t));
         }
+    }
+
+    // Left to its pending removal, a load started while the last one fades out (a menu's button pressed right
+    // after the screen appeared) would lose its overlay mid-load and show the scene change bare.
+    private void Revive()
+    {
+        StopRoutine(destroyRoutine);
+        destroyRoutine = null;
+        isFinishing = false;
+        progress = 0;
+        isCustomText = false;
     }
 
     private IEnumerator DestroyAfterCor(float t)
