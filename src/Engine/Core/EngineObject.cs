@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Engine;
 
 /// <summary>
@@ -16,7 +18,7 @@ public abstract class EngineObject
 
     public bool IsDestroyed => destroyed;
 
-    public static bool IsAlive(EngineObject? value) => value is not null && !value.destroyed;
+    public static bool IsAlive([NotNullWhen(true)] EngineObject? value) => value is not null && !value.destroyed;
 
     public static implicit operator bool(EngineObject? value) => IsAlive(value);
 
