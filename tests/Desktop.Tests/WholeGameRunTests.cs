@@ -113,17 +113,20 @@ public sealed class WholeGameRunTests : IDisposable
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(snapshot)!, "*.tmp-*"));
     }
 
-    [Fact]
-    public void Without_the_click_the_pause_panel_stays_hidden()
+    [Theory]
+    [InlineData("240 quit", false)]
+    [InlineData("200 click /GameCanvas/Hud/PauseButton\n240 quit", true)]
+    [InlineData("200 click /GameCanvas/Hud/PauseButton\n230 key Escape\n240 quit", false)] // the song's back key resumes
+    public void The_pause_panel_shows_only_while_the_script_has_the_song_paused(string script, bool panelShown)
     {
-        string file = Script("240 quit\n");
+        string file = Script(script);
         string snapshot = Path.Combine(dir, "ui.jsonl");
 
         Run("--headless", "--song", "tutorial", "--input-script", file, "--ui-snapshot", snapshot, "--data-dir", DataDir);
 
         string[] lines = File.ReadAllLines(snapshot);
         Assert.Contains(lines, l => l.StartsWith("""{"path": "/GameCanvas/Hud/PauseButton", """, StringComparison.Ordinal));
-        Assert.DoesNotContain(lines, l => l.Contains("/GameCanvas/PausePanel", StringComparison.Ordinal));
+        Assert.Equal(panelShown, lines.Any(l => l.Contains("/GameCanvas/PausePanel", StringComparison.Ordinal)));
     }
 
     public void Dispose()
