@@ -124,8 +124,8 @@ public static class Program
         int frames = 0;
         while (frames < limit && !host.Loop.QuitRequested)
         {
-            long start = Stopwatch.GetTimestamp();
             player?.BeginFrame(host.Loop);
+            long start = Stopwatch.GetTimestamp();
             host.StepFrame();
             work.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             frames++;
