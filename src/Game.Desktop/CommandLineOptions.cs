@@ -25,6 +25,10 @@ public sealed class CommandLineOptions
           --autoplay           a bot plays the player's notes through the lane keys (needs --song)
           --dev-keys           development keys in a song: E ends it at once, P pauses and resumes,
                                O gives the opponent's notes the player's look
+          --input-script FILE  play the input written in FILE, one action a line: AT_FRAME ACTION ARG,
+                               ACTION click /Root/Child/Button, key NAME, down NAME, up NAME or quit
+          --ui-snapshot FILE   when the run ends, write every active interface object to FILE, one JSON
+                               object a line: path, text, button, interactable
           --help, -h           show this help
         """;
 
@@ -44,6 +48,12 @@ public sealed class CommandLineOptions
 
     /// <summary>Development keys in the song screen; off unless asked for, whatever the build.</summary>
     public bool DevKeys { get; private set; }
+
+    /// <summary>The input script to play over the run's input, or null.</summary>
+    public string? InputScriptPath { get; private set; }
+
+    /// <summary>Where to write what the screens show when the run ends, or null.</summary>
+    public string? UiSnapshotPath { get; private set; }
 
     /// <summary>The frame limit of this run: --frames, or for headless runs the default cap.</summary>
     public int FrameLimit => Frames ?? (Headless ? DefaultHeadlessFrameCap : int.MaxValue);
@@ -112,6 +122,12 @@ public sealed class CommandLineOptions
                 case "--data-dir":
                     options.DataDirectory = value;
                     break;
+                case "--input-script":
+                    options.InputScriptPath = value;
+                    break;
+                case "--ui-snapshot":
+                    options.UiSnapshotPath = value;
+                    break;
                 case "--song":
                     options.SongId = value;
                     break;
@@ -134,12 +150,14 @@ public sealed class CommandLineOptions
 
     private static bool IsKnown(string name) =>
         name is "--headless" or "--frames" or "--screenshot" or "--data-dir" or "--frame-stats" or "--song" or "--difficulty" or "--autoplay"
-            or "--dev-keys";
+            or "--dev-keys" or "--input-script" or "--ui-snapshot";
 
     private static string ValueName(string name) => name switch
     {
         "--frames" => "a number of frames",
         "--screenshot" => "a PNG file",
+        "--input-script" => "a script file",
+        "--ui-snapshot" => "a file to write",
         "--song" => "a song id",
         "--difficulty" => "easy, normal or hard",
         _ => "a folder",

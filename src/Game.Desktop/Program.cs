@@ -30,6 +30,16 @@ public static class Program
             Console.Out.WriteLine(CommandLineOptions.Usage);
             return ExitOk;
         }
+        InputScript? script = null;
+        if (options.InputScriptPath is { } scriptPath)
+        {
+            if (!InputScript.TryLoad(scriptPath, out var loaded, out string scriptError))
+            {
+                Console.Error.WriteLine($"Game.Desktop: --input-script {Shown.Text(scriptPath)}: {scriptError}");
+                return ExitUsage;
+            }
+            script = loaded;
+        }
 
         FileLogSink? logFile = null;
         try
@@ -49,7 +59,7 @@ public static class Program
                 return ExitFailure;
             }
             Log.Info($"{GameTitle}: content {content}, data {dataDir}");
-            return options.Headless ? RunHeadless(options, content, dataDir) : RunWindow(options, content, dataDir);
+            return options.Headless ? RunHeadless(options, script, content, dataDir) : RunWindow(options, script, content, dataDir);
         }
         catch (Exception e)
         {
@@ -62,12 +72,12 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(CommandLineOptions options, string content, string dataDir)
+    private static int RunHeadless(CommandLineOptions options, InputScript? script, string content, string dataDir)
     {
         string? result = null;
         int code;
         using (var host = new HeadlessHost(content, dataDir, audioDecoder: RaylibAudioDecoder.Quiet()))
-            code = RunHeadless(options, host, out result);
+            code = RunHeadless(options, script, host, out result);
         // The result is the run's last line on standard output, after everything the shutdown logs.
         if (result is not null) Console.Out.WriteLine(result);
         return code;
@@ -91,7 +101,7 @@ public static class Program
         _ => DifficultMode.normal,
     };
 
-    private static int RunHeadless(CommandLineOptions options, HeadlessHost host, out string? result)
+    private static int RunHeadless(CommandLineOptions options, InputScript? script, HeadlessHost host, out string? result)
     {
         result = null;
         // Set once the engine has started: a new engine puts the game's switches back to their defaults.
@@ -108,11 +118,14 @@ public static class Program
         {
             return ExitFailure;
         }
+        // The script's keys and clicks go into the host's input as the bot's keys do, before the frame polls it.
+        var player = script is null ? null : new InputScriptPlayer(script, host.Input);
         var work = new FrameTimeStats("frame work");
         int limit = options.FrameLimit;
         int frames = 0;
         while (frames < limit && !host.Loop.QuitRequested)
         {
+            player?.BeginFrame(host.Loop);
             long start = Stopwatch.GetTimestamp();
             host.StepFrame();
             work.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
@@ -121,27 +134,36 @@ public static class Program
         if (options.Frames is null && !host.Loop.QuitRequested)
             Log.Warning($"Headless run stopped at the default limit of {limit} frames (pass --frames to choose).");
         Log.Info($"Headless run: {frames} frames.");
+        player?.ReportUnplayed(host.Loop);
+        bool snapshotWritten = WriteSnapshotIfAsked(options, host.Loop);
         if (options.FrameStats) Console.Out.WriteLine(work.ToString());
-        if (run is null) return ExitOk;
+        if (run is null) return snapshotWritten ? ExitOk : ExitFailure;
         if (!run.IsFinished)
         {
             if (!run.IsFailed) Log.Error($"The song {options.SongId} did not reach its end within {frames} frames.");
             return ExitFailure;
         }
         result = run.ResultLine;
-        return ExitOk;
+        return snapshotWritten ? ExitOk : ExitFailure;
     }
 
-    private static int RunWindow(CommandLineOptions options, string content, string dataDir)
+    private static int RunWindow(CommandLineOptions options, InputScript? script, string content, string dataDir)
     {
-        // The bot presses keys laid over the window's keyboard, so its presses take the same path as the player's.
+        // The bot presses keys laid over the window's keyboard, and the script's keys and clicks are laid over
+        // them, so both take the same path as the player's presses.
         var botKeys = options.Autoplay && options.SongId is not null ? new ScriptedInput() : null;
+        InputScriptSource? scripted = null;
         using var host = WindowHost.TryOpen(new WindowHostOptions
         {
             Title = GameTitle,
             ContentRoot = content,
             DataDirectory = dataDir,
-            WrapInput = botKeys is null ? null : device => new OverlaidInputSource(device, botKeys),
+            WrapInput = botKeys is null && script is null ? null : device =>
+            {
+                if (botKeys is not null) device = new OverlaidInputSource(device, botKeys);
+                if (script is not null) device = scripted = new InputScriptSource(device, script);
+                return device;
+            },
         }, out string error);
         if (host is null)
         {
@@ -164,6 +186,8 @@ public static class Program
         }
         int frames = host.Run(options.FrameLimit);
         Log.Info($"Window run: {frames} frames{(host.ClosedByWindow ? ", closed by the window" : "")}.");
+        scripted?.Player.ReportUnplayed(host.Loop);
+        bool snapshotWritten = WriteSnapshotIfAsked(options, host.Loop);
         if (options.FrameStats)
         {
             Console.Out.WriteLine(host.FrameIntervals.ToString());
@@ -181,7 +205,19 @@ public static class Program
         // The result of the last song played (after Replay or Continue, not the first); none when it was left before its end.
         if (run?.ResultLine is { } result) Console.Out.WriteLine(result);
         else if (run is { IsFailed: false }) Log.Info($"No result line: the song {run.songId} was left before its end.");
-        return ExitOk;
+        return snapshotWritten ? ExitOk : ExitFailure;
+    }
+
+    private static bool WriteSnapshotIfAsked(CommandLineOptions options, EngineLoop loop)
+    {
+        if (options.UiSnapshotPath is not { } file) return true;
+        if (UiSnapshot.TryWrite(loop, file, out string error))
+        {
+            Log.Info($"Interface snapshot written to {Path.GetFullPath(file)}.");
+            return true;
+        }
+        Log.Error(error);
+        return false;
     }
 
     private static bool TryCreateDataFolder(string dataDir, out string error)

@@ -43,6 +43,16 @@ public class CommandLineOptionsTests
     }
 
     [Theory]
+    [InlineData("--headless --input-script s.txt --ui-snapshot out/ui.jsonl", "s.txt", "out/ui.jsonl")]
+    [InlineData("--input-script=s.txt", "s.txt", null)] // in the window as well
+    [InlineData("--ui-snapshot=ui.jsonl --song x", null, "ui.jsonl")]
+    public void ScriptAndSnapshotFilesParse(string line, string? script, string? snapshot)
+    {
+        Assert.True(CommandLineOptions.TryParse(Split(line), out var o, out string error), error);
+        Assert.Equal((script, snapshot), (o.InputScriptPath, o.UiSnapshotPath));
+    }
+
+    [Theory]
     [InlineData("--help")]
     [InlineData("-h --frames 3")]
     [InlineData("--headless --screenshot a.png --help")] // help wins over a combination that is otherwise refused
@@ -71,6 +81,9 @@ public class CommandLineOptionsTests
     [InlineData("--headless --screenshot a.png", "--screenshot needs the window")]
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--song", "--song needs a value (a song id)")]
+    [InlineData("--input-script", "--input-script needs a value (a script file)")]
+    [InlineData("--ui-snapshot --headless", "--ui-snapshot needs a value (a file to write)")]
+    [InlineData("--input-script a --input-script b", "--input-script is given more than once")]
     [InlineData("--song tutorial --difficulty extreme", "easy, normal or hard, not 'extreme'")]
     [InlineData("--difficulty hard", "--difficulty needs --song")]
     [InlineData("--headless --autoplay", "--autoplay needs --song")]

@@ -151,7 +151,7 @@ public sealed class SingletonTests : HeadlessTest
         Assert.True(b);
         Assert.Null(b!.GetComponent<PairInScene>());
         Assert.Same(Loop.Scenes.PersistentScene, a.Scene);
-        Assert.Empty(Logged);
+        Assert.Equal([(LogLevel.Info, "scene loaded: Level")], Logged);
     }
 
     private sealed class MadeOnDemandPlain : SceneSingleton<MadeOnDemandPlain> { }

@@ -195,6 +195,8 @@ public sealed class SceneManager
         }
         objects.EndBuildScene(next);
         next.IsLoaded = true;
+        // One line a load, at once or asynchronous, so a whole-game run's log shows the road it took.
+        Log.Info($"scene loaded: {Shown.Text(name)}");
         RaiseSceneLoaded(next, mode);
     }
 
