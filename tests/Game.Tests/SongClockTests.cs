@@ -153,27 +153,5 @@ public sealed class SongClockTests : GameControllerFixtureTests
     }
 
     /// <summary>A silent 8-bit mono WAV at 200 Hz: an hour in 720 kB.</summary>
-    private static byte[] SparseWav(int seconds)
-    {
-        const int rate = 200;
-        int samples = seconds * rate;
-        var ms = new MemoryStream();
-        var w = new BinaryWriter(ms);
-        w.Write("RIFF"u8);
-        w.Write(36 + samples);
-        w.Write("WAVE"u8);
-        w.Write("fmt "u8);
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)1);
-        w.Write(rate);
-        w.Write(rate);
-        w.Write((short)1);
-        w.Write((short)8);
-        w.Write("data"u8);
-        w.Write(samples);
-        w.Write(new byte[samples]);
-        w.Flush();
-        return ms.ToArray();
-    }
+    private static byte[] SparseWav(int seconds) => TestAudio.Wav(seconds, rate: 200);
 }

@@ -6,9 +6,11 @@ namespace TestSupport;
 public static class TestAudio
 {
     /// <summary>8-bit mono WAV at 8 kHz, silent, exactly <paramref name="seconds"/> long (to the sample).</summary>
-    public static byte[] Wav(double seconds)
+    public static byte[] Wav(double seconds) => Wav(seconds, rate: 8000);
+
+    /// <summary>8-bit mono WAV at the given rate, silent (a low rate makes long tracks small: an hour at 200 Hz is 720 kB).</summary>
+    public static byte[] Wav(double seconds, int rate)
     {
-        const int rate = 8000;
         int samples = (int)Math.Round(seconds * rate);
         var ms = new MemoryStream();
         var w = new BinaryWriter(ms);
