@@ -126,6 +126,7 @@ public partial class GameController
         CalculateDistanceMoving();
         resetSpeed();
         PrepareNotePools();
+        for (int i = 0; i < missSounds.Length; i++) AudioManager2.Instance.PrepareSFX(missSounds[i], "");
     }
 
     // The stage instance under the background: the chosen stage, playing the song's music and (unless the player

@@ -146,6 +146,8 @@ public class GameUI : Behaviour
 
     private IEnumerator CountDownCor()
     {
+        // Loaded before the first step, so the last sound, on the first frame of play, is not read from disk then.
+        for (int i = 0; i < CountSounds.Length; i++) AudioManager2.Instance.PrepareSFX(CountSounds[i], "");
         SetActive(gStartGameCountDown, true);
         for (int k = 4; k >= 0; k--)
         {
