@@ -128,6 +128,7 @@ public partial class GameController
         PrepareNotePools();
         Tweens.Reserve(SongTweens);
         for (int i = 0; i < missSounds.Length; i++) AudioManager2.Instance.PrepareSFX(missSounds[i], "");
+        if (IsAlive(gameUI)) gameUI!.PrepareScoreLine();
     }
 
     // The most tweens a song runs at once: the rating's sequence of four, a sink per lane, the health bar's two

@@ -204,6 +204,12 @@ public class GameUI : Behaviour
     // The score line is rewritten on every hit, so it is written into characters rather than a new string.
     private readonly char[] scoreLineBuffer = new char[512];
 
+    /// <summary>Gives the score line's text room for the longest line the buffer holds, so that a growing score never grows it.</summary>
+    public void PrepareScoreLine()
+    {
+        if (IsAlive(textInfo)) textInfo!.Reserve(scoreLineBuffer.Length);
+    }
+
     /// <summary>
     /// Writes the score line (the same text as <see cref="FormatScoreLine"/>) into a buffer; the count of
     /// characters written, or -1 when they do not fit.
