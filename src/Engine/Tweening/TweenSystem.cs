@@ -36,6 +36,9 @@ public sealed class TweenSystem
     /// </summary>
     public void Reserve(int cores)
     {
+        // Cores made before (menus, the countdown) come back to the top of the pool, so they get a step list too.
+        foreach (var core in pool) core.Steps ??= new List<TweenCore>(4);
+        for (int i = 0; i < active.Count; i++) active[i].Steps ??= new List<TweenCore>(4);
         for (int free = pool.Count; free < cores; free++)
         {
             pool.Push(new TweenCore { Steps = new List<TweenCore>(4) });
