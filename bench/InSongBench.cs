@@ -156,7 +156,7 @@ public class InSongBench : IDisposable
     public static void RunWholeSongs(bool detail)
     {
         var list = SongData.FromJson(File.ReadAllText(Path.Combine(FindContent(), "songs", "SongData.json")), "songs/SongData").listSong;
-        long all = 0;
+        long all = 0, worst = 0;
         int songs = 0, frames = 0, allocatingSongs = 0;
         foreach (var song in list)
         {
@@ -166,6 +166,7 @@ public class InSongBench : IDisposable
                 songs++;
                 frames += m.Frames;
                 all += m.Bytes;
+                worst = Math.Max(worst, m.WorstFrameBytes);
                 if (m.Bytes > 0) allocatingSongs++;
                 if (m.Bytes > 0 || detail)
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -176,7 +177,7 @@ public class InSongBench : IDisposable
             }
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"whole songs with autoplay ({songs} plays, {frames} frames after the countdown): {all} B allocated, {allocatingSongs} plays allocating"));
+            $"whole songs with autoplay ({songs} plays, {frames} frames after the countdown): {all} B allocated, {allocatingSongs} plays allocating, worst frame {worst} B"));
     }
 
     /// <summary>The quick measurement: mean and worst time per frame, bytes per frame, notes alive.</summary>

@@ -164,6 +164,29 @@ public sealed class AudioSource : Behaviour
         StopOneShots();
     }
 
+    /// <summary>
+    /// Makes the clip's voice now rather than at the first <see cref="Play"/>, so that starting a song allocates
+    /// nothing (and a device opens its stream before the song, not on its first frame).
+    /// </summary>
+    public void Prepare()
+    {
+        if (destroyed || clip is null || voice is not null) return;
+        voice = System.CreateVoice(clip);
+        if (voice is not null) Register();
+    }
+
+    /// <summary>Makes a one-shot voice for the clip now, so that its first <see cref="PlayOneShot"/> here allocates nothing.</summary>
+    public void PrepareOneShot(AudioClip? shot)
+    {
+        if (destroyed || shot is null) return;
+        for (int i = 0; i < oneShots.Count; i++)
+            if (!oneShots[i].Active && ReferenceEquals(oneShots[i].Clip, shot)) return;
+        var created = System.CreateVoice(shot);
+        if (created is null) return;
+        oneShots.Add(new OneShot { Clip = shot, Voice = created });
+        Register();
+    }
+
     /// <summary>Plays a clip once over whatever this source plays, at this source's volume × <paramref name="volumeScale"/>.</summary>
     public void PlayOneShot(AudioClip? shot, float volumeScale = 1f)
     {

@@ -18,6 +18,11 @@ internal sealed class ParticleSimulation
 
     public int Count => live.Count;
 
+    // Systems prepared so far: each may be running at once, so the list is given room for all of them.
+    private int prepared;
+
+    public void MakeRoom() => live.EnsureCapacity(++prepared);
+
     public void Add(ParticleSystem system)
     {
         if (system.systemSlot >= 0) return;

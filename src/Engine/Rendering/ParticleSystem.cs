@@ -149,6 +149,16 @@ public sealed class ParticleSystem : Behaviour
         if (count > 0) EngineLoop.Current.Rendering.Particles.Add(this);
     }
 
+    /// <summary>
+    /// Makes the particle array now, and room for this system among the running ones, so that a pooled effect's
+    /// first burst in a song allocates nothing.
+    /// </summary>
+    public void Prepare()
+    {
+        if (particles.Length != maxParticles) Resize();
+        if (EngineLoop.HasCurrent) EngineLoop.Current.Rendering.Particles.MakeRoom();
+    }
+
     /// <summary>Removes every particle at once.</summary>
     public void Stop()
     {

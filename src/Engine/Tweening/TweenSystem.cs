@@ -29,6 +29,26 @@ public sealed class TweenSystem
     /// <summary>Cores made so far (in use or pooled); steady use keeps this flat.</summary>
     public int CreatedCount { get; private set; }
 
+    /// <summary>
+    /// Makes cores ahead of need, each with room for a sequence's steps, and room in the lists that hold them, so
+    /// that a stretch of play (a song) which never runs more than <paramref name="cores"/> tweens at once takes
+    /// them all from the pool.
+    /// </summary>
+    public void Reserve(int cores)
+    {
+        // Cores made before (menus, the countdown) come back to the top of the pool, so they get a step list too.
+        foreach (var core in pool) core.Steps ??= new List<TweenCore>(4);
+        for (int i = 0; i < active.Count; i++) active[i].Steps ??= new List<TweenCore>(4);
+        for (int free = pool.Count; free < cores; free++)
+        {
+            pool.Push(new TweenCore { Steps = new List<TweenCore>(4) });
+            CreatedCount++;
+        }
+        // Every core made may be running at once, and every one may come back to the pool.
+        active.EnsureCapacity(CreatedCount);
+        pool.EnsureCapacity(CreatedCount);
+    }
+
     internal void Update()
     {
         var time = loop.Time;

@@ -69,4 +69,7 @@ public static class Tweens
     public static int KillAll(bool complete = false) => Runner.KillAll(complete);
 
     public static bool IsTweening(object? target) => Runner.IsTweening(target);
+
+    /// <summary>Makes tweens ahead of need, so that up to this many at once start without allocating.</summary>
+    public static void Reserve(int tweens) => Runner.Reserve(tweens);
 }

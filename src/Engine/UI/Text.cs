@@ -106,6 +106,26 @@ public sealed class Text : Graphic
         layoutValid = false;
     }
 
+    /// <summary>
+    /// Makes the text's buffers hold this many characters in as many lines, so that a text rewritten while
+    /// playing (a score that gains digits) neither grows them nor its layout's.
+    /// </summary>
+    public void Reserve(int characters, int lines = 4)
+    {
+        if (chars.Length < characters) Array.Resize(ref chars, characters);
+        if (rawCodepoints.Length < characters) Array.Resize(ref rawCodepoints, characters);
+        if (codepoints.Length < characters) Array.Resize(ref codepoints, characters);
+        if (colorSlots.Length < characters) Array.Resize(ref colorSlots, characters);
+        if (advances.Length < characters) Array.Resize(ref advances, characters);
+        if (glyphs.Length < characters) Array.Resize(ref glyphs, characters);
+        if (lineStarts.Length < lines)
+        {
+            Array.Resize(ref lineStarts, lines);
+            Array.Resize(ref lineEnds, lines);
+            Array.Resize(ref lineWidths, lines);
+        }
+    }
+
     // Below the first combining mark every character is its own precomposed form, so such text needs no normalising.
     private static bool IsPrecomposedForSure(ReadOnlySpan<char> text)
     {

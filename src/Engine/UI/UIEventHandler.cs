@@ -10,7 +10,9 @@ namespace Engine;
 public sealed class UIEventHandler
 {
     private readonly RenderSystem rendering;
-    private readonly List<PointerState> pointers = new();
+    // Room for every finger a touch screen reports and every lane key held at once, so that the first press of a
+    // song does not grow the list.
+    private readonly List<PointerState> pointers = new(16);
 
     private struct PointerState
     {

@@ -141,6 +141,19 @@ public class AudioManager2 : SceneSingleton<AudioManager2>
         source.PlayOneShot(clip);
     }
 
+    /// <summary>
+    /// Loads an effect ahead of its first play and makes its voice on every effect source (the first one made if
+    /// there is none yet), so that playing it during a song allocates nothing. A missing effect is left to
+    /// <see cref="PlaySFX(string, string, float)"/> to report.
+    /// </summary>
+    public void PrepareSFX(string name, string folder)
+    {
+        var clip = FindClip(AudioKind.SFX, folder, name);
+        if (clip is null) return;
+        if (audioSourcesSFX.Count == 0) GetSfxSource();
+        for (int i = 0; i < audioSourcesSFX.Count; i++) audioSourcesSFX[i].PrepareOneShot(clip);
+    }
+
     /// <summary>Plays a clip once on a free effect source at the stored effects volume; the folder is not used.</summary>
     public void PlaySFX(AudioClip? clip, string folder)
     {

@@ -126,7 +126,14 @@ public partial class GameController
         CalculateDistanceMoving();
         resetSpeed();
         PrepareNotePools();
+        Tweens.Reserve(SongTweens);
+        for (int i = 0; i < missSounds.Length; i++) AudioManager2.Instance.PrepareSFX(missSounds[i], "");
+        if (IsAlive(gameUI)) gameUI!.PrepareScoreLine();
     }
+
+    // The most tweens a song runs at once: the rating's sequence of four, a sink per lane, the health bar's two
+    // and the camera's slide come to about twenty on the densest built-in chart; the rest is room for stray taps.
+    private const int SongTweens = 64;
 
     // The stage instance under the background: the chosen stage, playing the song's music and (unless the player
     // chose others) showing the song's own characters; else the song's own stage. False when no stage can be built.

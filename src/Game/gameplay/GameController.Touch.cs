@@ -423,6 +423,8 @@ public partial class GameController
             if (MakeTouchEffect(template) is null) break;
         pool.Reserve(need);
         if (touchEffectReturns.Capacity < need) touchEffectReturns.Capacity = need;
+        for (int i = 0; i < pool.freeObjects.Count; i++) pool.freeObjects[i].GetComponent<TouchEffect>()?.Prepare();
+        for (int i = 0; i < pool.usedObjects.Count; i++) pool.usedObjects[i].GetComponent<TouchEffect>()?.Prepare();
     }
 
     private GameObject? MakeTouchEffect(Template template)

@@ -146,6 +146,8 @@ public class GameUI : Behaviour
 
     private IEnumerator CountDownCor()
     {
+        // Loaded before the first step, so the last sound, on the first frame of play, is not read from disk then.
+        for (int i = 0; i < CountSounds.Length; i++) AudioManager2.Instance.PrepareSFX(CountSounds[i], "");
         SetActive(gStartGameCountDown, true);
         for (int k = 4; k >= 0; k--)
         {
@@ -201,6 +203,12 @@ public class GameUI : Behaviour
 
     // The score line is rewritten on every hit, so it is written into characters rather than a new string.
     private readonly char[] scoreLineBuffer = new char[512];
+
+    /// <summary>Gives the score line's text room for the longest line the buffer holds, so that a growing score never grows it.</summary>
+    public void PrepareScoreLine()
+    {
+        if (IsAlive(textInfo)) textInfo!.Reserve(scoreLineBuffer.Length);
+    }
 
     /// <summary>
     /// Writes the score line (the same text as <see cref="FormatScoreLine"/>) into a buffer; the count of

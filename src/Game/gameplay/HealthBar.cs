@@ -56,6 +56,8 @@ public class HealthBar : Behaviour
         int limit = HealthRules.Limit(map?.maxHealth ?? 0, boost, GameController.Tuning);
         maxHealth = limit;
         currentHealth = limit / 2;
+        // Room for any number of health, so that the number gaining a digit mid-song grows nothing.
+        if (IsAlive(txtHealth)) txtHealth!.Reserve(12);
         UpdateBar();
     }
 

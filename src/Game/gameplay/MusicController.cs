@@ -261,6 +261,9 @@ public class MusicController : BPMTick
         canStart = true;
         canGenerate = true;
         songLength = IsAlive(musicPlayer) ? musicPlayer!.GetLength() : 0f;
+        // The voices are made now, so that the song's first frame does not make them.
+        if (IsAlive(musicPlayer) && IsAlive(musicPlayer!.instSource)) musicPlayer.instSource!.Prepare();
+        if (IsAlive(musicPlayer) && IsAlive(musicPlayer!.voiceSource)) musicPlayer.voiceSource!.Prepare();
         Log.Info("SongAudioLoadFinished");
         Log.Info("totalTime :: " + songLength);
         if (IsAlive(gameController)) gameController!.startGame(1);

@@ -29,8 +29,11 @@ public class TextScoreBonusEffect : Behaviour
     public Text? mainText;
 
     private GameObject? shownLabel;
-    // Made once: a closure per hit would be garbage on every note of a song.
-    private Action? hideShownLabel;
+    // Made with the effect: a closure per hit would be garbage on every note, and one made at the first hit
+    // would be garbage in the song's frames.
+    private readonly Action hideShownLabel;
+
+    public TextScoreBonusEffect() => hideShownLabel = HideShownLabel;
 
     /// <summary>Shows a rating with its combo text (empty, or " x" and the run length).</summary>
     public virtual void PlayEffectByState(HitRating rating, string text)
@@ -54,7 +57,6 @@ public class TextScoreBonusEffect : Behaviour
         Hide(gTextPerfect);
         if (IsAlive(label)) label!.SetActive(true);
         shownLabel = label;
-        hideShownLabel ??= HideShownLabel;
 
         Tweens.KillById(this);
         if (!IsAlive(mainText))

@@ -42,6 +42,15 @@ public class TouchEffect : Behaviour
             triggers[index]!.Trigger();
     }
 
+    /// <summary>Finds the burst's systems and makes their particles now, so that the first burst in a song allocates nothing.</summary>
+    public void Prepare()
+    {
+        ownSystems ??= GetComponentsInChildren<ParticleSystem>(true);
+        for (int i = 0; i < ownSystems.Length; i++)
+            if (IsAlive(ownSystems[i])) ownSystems[i].Prepare();
+        if (IsAlive(particle)) particle!.Prepare();
+    }
+
     /// <summary>Sets the start colour of <see cref="particle"/> to the index's lane colour; an index without one changes nothing.</summary>
     public void SetColorId(int index)
     {
