@@ -132,7 +132,7 @@ public partial class GameController
 
     /// <summary>Seconds from a chart time to the music time its note reaches the tap line: the fixed lead delays and the player's note delay.</summary>
     public static double LeadDelay() =>
-        (double)GameConstants.delayTimePlayMusic + GameConstants.delayTimeCreateDefault + timeNoteDelay / 1000.0;
+        SongClock.LeadDelay(GameConstants.delayTimePlayMusic, GameConstants.delayTimeCreateDefault, timeNoteDelay);
 
     /// <summary>Notes made at set-up beyond the most a pool ever has on the field at once.</summary>
     public static int NotePoolMargin(int peak) => Math.Max(4, peak / 10);

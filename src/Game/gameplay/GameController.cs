@@ -14,7 +14,7 @@ namespace Game.Gameplay;
 /// holds its state, fields, start sequence, pause and per-frame loop; spawning, touch judgement and score live in
 /// the other parts of the class.
 /// </summary>
-public partial class GameController : Behaviour
+public partial class GameController : Behaviour, ISongPlayback
 {
     public const int SCORE_NOTE_SINGLE = 1;
     public const int SCORE_NOTE_BONUS = 5;
@@ -97,13 +97,19 @@ public partial class GameController : Behaviour
     /// <summary>Note speed in world units per second.</summary>
     public float boxSpeed = GameConstants.defaultBoxSpeed;
 
-    public float timeMoving = 1f;
+    /// <summary>The song's clock chain: countdown, lead-in, music and note delay.</summary>
+    public readonly SongClock clock = new();
+
+    public float timeMoving { get => clock.travelTime; set => clock.travelTime = value; }
+
     public float distanceMoving;
     public Transform? groupFirstBox;
 
     /// <summary>The countdown's wait before the notes move, then that wait plus <see cref="elapsedPlayTime"/>.</summary>
-    public double currentTimeMusic;
-    public int timeWaitBeforStart = 4;
+    public double currentTimeMusic { get => clock.CountdownClock; set => clock.CountdownClock = value; }
+
+    public int timeWaitBeforStart { get => clock.countdownWait; set => clock.countdownWait = value; }
+
     public bool isGameStarted;
 
     /// <summary>The song clock, chart feed and music.</summary>
@@ -146,17 +152,14 @@ public partial class GameController : Behaviour
     public float lastOnsetQueryTime;
     public float minOnsetStrength;
     public float maxOnsetStrength;
-    /// <summary>The chart time the spawner asks for: <see cref="elapsedPlayTime"/>, one travel time ahead of the music.</summary>
-    public double noteClock;
+    /// <summary><see cref="SongClock.NoteClock"/>.</summary>
+    public double noteClock { get => clock.NoteClock; set => clock.NoteClock = value; }
 
-    /// <summary>
-    /// How far the notes have travelled, in seconds: game time during the lead-in before the music, then the lead
-    /// plus <see cref="songTime"/>. Never summed frame by frame once the music runs, so hours of song stay on it.
-    /// </summary>
-    public double elapsedPlayTime;
+    /// <summary><see cref="SongClock.Travelled"/>.</summary>
+    public double elapsedPlayTime { get => clock.Travelled; set => clock.Travelled = value; }
 
-    /// <summary>The music's position that this frame places and judges the notes at, read once at the start of the update.</summary>
-    public double songTime;
+    /// <summary><see cref="SongClock.SongTime"/>.</summary>
+    public double songTime { get => clock.SongTime; set => clock.SongTime = value; }
     public BoxBase? lastSpawnedBox;
     public int perfectCombo;
     public float lastFocusSwitchTime;
@@ -172,7 +175,7 @@ public partial class GameController : Behaviour
     public bool isSetUpFailed;
 
     /// <summary>The countdown has started the music of this play (the lead-in of the first notes is over).</summary>
-    public bool isMusicStarted;
+    public bool isMusicStarted { get => clock.IsMusicStarted; set => clock.IsMusicStarted = value; }
 
     /// <summary>How often the start gate was asked, passed or not.</summary>
     internal int startGameCallCount;
@@ -333,13 +336,13 @@ public partial class GameController : Behaviour
         gameState = GameState.PLAYING;
         // In the lead-in the update starts the music, on the frame the notes have covered their lead (also when
         // the lead-in was paused): a routine resumes after the update, a frame after the notes expect it.
-        if (!isPause) currentTimeMusic = timeWaitBeforStart;
-        else if (isMusicStarted) StartMusic();
+        clock.CountdownOver(isPause, this);
     }
 
-    private void StartMusic()
+    double ISongPlayback.Position => IsAlive(musicController) ? musicController!.GetCurrentTimePlay() : 0;
+
+    void ISongPlayback.Start()
     {
-        isMusicStarted = true;
         if (IsAlive(musicController)) musicController!.PlayMusic();
     }
 
@@ -496,10 +499,7 @@ public partial class GameController : Behaviour
         ClearPool(boxSquareLongPool, destroy);
         ClearPool(boxNumPool, destroy);
         foreach (var pool in specialBoxPoolHash.Values) ClearPool(pool, destroy);
-        currentTimeMusic = 0;
-        elapsedPlayTime = 0;
-        noteClock = 0;
-        songTime = 0;
+        clock.Rewind();
         containerOriginY = 0;
         containerOriginClock = 0;
         boxInScreenCount = 0;
@@ -537,7 +537,7 @@ public partial class GameController : Behaviour
         {
             float dt = Time.DeltaTime;
             focusTimer += dt;
-            if (AdvancePlayClock(dt))
+            if (clock.Advance(dt, this))
             {
                 GenerateNotesFromChart();
                 PlaceNoteContainer();
@@ -551,40 +551,6 @@ public partial class GameController : Behaviour
         {
             HandleTouch();
         }
-    }
-
-    /// <summary>
-    /// Brings the travel clock to this frame: from the music's position, read once here, or before the music has
-    /// started from the lead-in's game time, starting the music on the frame the lead is covered. True once the
-    /// notes move.
-    /// </summary>
-    private bool AdvancePlayClock(float dt)
-    {
-        songTime = IsAlive(musicController) ? musicController!.GetCurrentTimePlay() : 0;
-        if (isMusicStarted)
-        {
-            elapsedPlayTime = timeMoving + songTime;
-        }
-        else
-        {
-            if (currentTimeMusic <= timeWaitBeforStart)
-            {
-                currentTimeMusic += dt;
-                if (currentTimeMusic <= timeWaitBeforStart) return false;
-            }
-            elapsedPlayTime += dt;
-            if (elapsedPlayTime >= timeMoving)
-            {
-                // The music starts now from its beginning, so the notes stand at the end of their lead this frame:
-                // running the rest of the frame on would put them that much ahead of it.
-                StartMusic();
-                songTime = IsAlive(musicController) ? musicController!.GetCurrentTimePlay() : 0;
-                elapsedPlayTime = timeMoving + songTime;
-            }
-        }
-        currentTimeMusic = timeWaitBeforStart + elapsedPlayTime;
-        noteClock = elapsedPlayTime;
-        return true;
     }
 
     /// <summary>The note container's local height at a travel clock (seconds of <see cref="elapsedPlayTime"/>).</summary>
