@@ -8,8 +8,8 @@ namespace Game.Gameplay;
 /// <summary>
 /// One note on the play field: an arrow in one lane, the player's or the opponent's, short (a tap) or long (a
 /// hold whose body shrinks while held). It watches its own position against the field's lines every frame, plays
-/// the opponent's notes by itself, reports misses, turns a hit into score, health and singing, and goes back to
-/// its pool when it has left the field.
+/// the opponent's notes by itself and goes back to its pool when it has left the field. What happens to it (hit,
+/// release, miss) it reports to the controller, which applies score, health, singing and feedback in one place.
 /// </summary>
 public class BoxBase : Behaviour
 {
@@ -213,42 +213,37 @@ public class BoxBase : Behaviour
     {
         var game = gameController;
         if (isTouched || !IsAlive(game) || !game!.isPlaying() || isOpponent || !isMustTouch) return;
-        game.MissNote(IsLongNote() ? calculateLength(sizeY) : 1);
+        Report(game, JudgementKind.Miss, HitRating.BAD, rated: false);
     }
+
+    // The note's judgement goes to the controller, which applies it; the note keeps only its own state.
+    private HitRating Report(GameController game, JudgementKind kind, HitRating rating, bool rated) =>
+        game.ApplyJudgement(new NoteJudgement(this, kind, lane, rating, rated, Transform.Position.Y - TapLineY, game.songTime));
 
     /// <summary>A hit, by the player's tap or by the note itself; false when the note was already hit.</summary>
     public bool touchedBox(float offset, float containerY)
     {
         if (isTouched) return false;
-        var game = gameController;
-        if (IsAlive(game)) game!.TruePressButton(isOpponent);
-        var health = IsAlive(game) ? game!.healthBar : null;
-        if (IsAlive(health))
-        {
-            if (isOpponent)
-            {
-                float damage = IsAlive(game!.mapData) ? game.mapData!.enemyDamage : 0f;
-                if (damage > 0) health!.Decrease(damage);
-            }
-            else
-            {
-                health!.Increase(1);
-            }
-        }
         if (IsAlive(icon)) icon!.Enabled = false;
         isTouched = true;
         touchOffset = offset;
         startTouchPositionY = Transform.Position.Y;
         touchContainerY = containerY;
 
-        if (!isOpponent && !isRatingShown && IsAlive(game))
+        var game = gameController;
+        if (IsAlive(game))
         {
-            touchRating = game!.PlayBoxTouchedEffectText(this);
-            if (touchRating == HitRating.PERFECT) game.addTouchEffect(Transform.Position, animIndex);
-            isRatingShown = true;
+            // A player note is rated once, at its first hit, by its head's distance from the tap line.
+            bool rated = !isOpponent && !isRatingShown;
+            var rating = rated ? Judgement.RatingOf(Transform.Position.Y - TapLineY, GameController.Tuning) : touchRating;
+            var applied = Report(game!, JudgementKind.Hit, rating, rated);
+            if (rated)
+            {
+                touchRating = applied;
+                isRatingShown = true;
+            }
         }
 
-        var map = IsAlive(game) ? game!.mapData : null;
         if (IsLongNote())
         {
             canTouchLong = true;
@@ -260,18 +255,12 @@ public class BoxBase : Behaviour
                 lineCloneBody.LocalScale = lineBody.LocalScale;
             }
             if (IsAlive(lineEnd) && IsAlive(lineCloneEnd)) lineCloneEnd!.Transform.LocalScale = lineEnd!.Transform.LocalScale;
-            // The hold animation and pose start before the check that may end the hold at once, so that an end
-            // always follows its start and the loop animation and vibration stop.
-            if (!isOpponent && IsAlive(game)) game!.StartLoopTouchAnim(lane);
-            var singer = SingerOf(map);
-            if (IsAlive(singer)) singer!.SingLongStart(animIndex);
+            // The hold's animation and pose have started with the hit, before the check that may end the hold at
+            // once, so that an end always follows its start and the loop animation and vibration stop.
             if (isTopPastTapLine()) touchEnd();
         }
         else
         {
-            if (!isOpponent && IsAlive(game)) game!.PlayTouchAnim(lane);
-            var singer = SingerOf(map);
-            if (IsAlive(singer)) singer!.Sing(animIndex);
             touchEnd();
         }
 
@@ -301,21 +290,7 @@ public class BoxBase : Behaviour
     {
         if (!isTouched || isTouchEnded) return;
         var game = gameController;
-        if (!isOpponent && IsAlive(game)) game!.updateScore(game.score + calculateScore());
-        if (IsLongNote())
-        {
-            if (IsAlive(game))
-            {
-                game!.StopLoopTouchAnime(lane);
-                var singer = SingerOf(game.mapData);
-                if (IsAlive(singer)) singer!.SingLongEnd(animIndex);
-                if (!isOpponent)
-                {
-                    int gain = Math.Max(0, calculateLength(holdDistance) - 1);
-                    if (gain > 0 && IsAlive(game.healthBar)) game.healthBar!.Increase(gain);
-                }
-            }
-        }
+        if (IsAlive(game)) Report(game!, JudgementKind.Release, touchRating, rated: false);
         isTouchEnded = true;
         if (IsAlive(cloneLineObj)) cloneLineObj!.SetActive(false);
     }
@@ -360,11 +335,4 @@ public class BoxBase : Behaviour
     }
 
     public bool isBonus() => false;
-
-    /// <summary>Who sings this note: the side's character chosen by the note's tag.</summary>
-    private Character? SingerOf(MapData? map)
-    {
-        if (!IsAlive(map)) return null;
-        return isOpponent ? map!.GetOpPlayer(noteTag) : map!.GetMyPlayer(noteTag);
-    }
 }

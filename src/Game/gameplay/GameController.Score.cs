@@ -15,15 +15,14 @@ public partial class GameController
     }
 
     /// <summary>The bonus of a rating: PERFECT grows with the run of PERFECT hits.</summary>
-    public int GetScoreTouchedBonus(HitRating rating) => Scoring.TouchedBonus(rating, perfectCombo, Tuning);
+    public int GetScoreTouchedBonus(HitRating rating) => tally.TouchedBonus(rating, Tuning);
 
     /// <summary>A player note passed unplayed: health loss, miss count, combo reset, the miss event.</summary>
     public void MissNote(int amount)
     {
         if (!notDie && IsAlive(healthBar)) healthBar!.Decrease(amount);
-        missCount++;
+        tally.Missed();
         if (IsAlive(gameUI)) gameUI!.UpdateScoreInfo();
-        perfectCombo = 0;
         onMissOrWrongTapBox?.Invoke(null);
     }
 
@@ -40,13 +39,13 @@ public partial class GameController
     /// counted at the lower line but its note passes only when it leaves the field, so misses can run ahead of
     /// passes; the share is kept within 0 and 100 rather than shown negative.
     /// </summary>
-    public float GetAccuracy() => SongShares.Accuracy(playerBoxPassCount, missCount);
+    public float GetAccuracy() => tally.Accuracy;
 
     /// <summary>
     /// Percentage of passed player notes rated PERFECT, truncated to two decimals; 0 before any passed. A hit note
     /// passes only when it leaves the field, so the count of PERFECT hits can run ahead; the share stops at 100.
     /// </summary>
-    public float GetPerfectPercent() => SongShares.PerfectShare(perfectCount, playerBoxPassCount);
+    public float GetPerfectPercent() => tally.PerfectShare;
 
     public float GetSpeedRate() => boxSpeed / GameConstants.defaultBoxSpeed;
 

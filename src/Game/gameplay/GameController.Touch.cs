@@ -279,7 +279,7 @@ public partial class GameController
         SetVoiceVolume(0f);
         if (!notDie && IsAlive(healthBar)) healthBar!.Decrease(1);
         AudioManager2.Instance.PlaySFX(missSounds[missSoundRandom.Next(missSounds.Length)], "", 0.1f);
-        perfectCombo = 0;
+        tally.WrongTap();
         onMissOrWrongTapBox?.Invoke(null);
     }
 
@@ -290,18 +290,11 @@ public partial class GameController
     public static HitRating RatingOfDistance(float d) => Judgement.RatingOf(d, Tuning);
 
     /// <summary>Rates a player hit, keeps the PERFECT run and shows the rating with its run suffix.</summary>
-    public HitRating PlayBoxTouchedEffectText(BoxBase box)
+    public HitRating PlayBoxTouchedEffectText(BoxBase box) => ShowRating(GetTouchRating(box));
+
+    private HitRating ShowRating(HitRating rating)
     {
-        var rating = GetTouchRating(box);
-        if (rating == HitRating.PERFECT)
-        {
-            perfectCombo++;
-            perfectCount++;
-        }
-        else
-        {
-            perfectCombo = 0;
-        }
+        tally.Rated(rating);
         string suffix = perfectCombo < 2 ? "" : ComboSuffix(perfectCombo);
         var effect = IsAlive(mapData) ? mapData!.textScoreBonusEffect : null;
         if (IsAlive(effect)) effect!.PlayEffectByState(rating, suffix);

@@ -86,11 +86,14 @@ public partial class GameController : Behaviour, ISongPlayback
     public Transform?[] defaulBoxPos = Array.Empty<Transform?>();
     public Camera? mainCamera;
     public GameState gameState = GameState.PREPARING;
-    public int score;
+    /// <summary>The song's score, runs and counts.</summary>
+    public readonly SongTally tally = new();
+
+    public int score { get => tally.score; set => tally.score = value; }
     public int boxGeneratedCount;
     public int boxInScreenCount;
     public int boxPassCount;
-    public int playerBoxPassCount;
+    public int playerBoxPassCount { get => tally.playerPassed; set => tally.playerPassed = value; }
     public List<GameObject> touchedBoxes = new();
     public float gameSpeed = 1f;
 
@@ -133,8 +136,8 @@ public partial class GameController : Behaviour, ISongPlayback
     public bool isAnimationDone;
     public Routine? animationRoutine;
     public Action? onAnimationDone;
-    public int missCount;
-    public int perfectCount;
+    public int missCount { get => tally.missCount; set => tally.missCount = value; }
+    public int perfectCount { get => tally.perfectCount; set => tally.perfectCount = value; }
     public bool isDataSwap;
     public float focusTimer;
     public float focusPeriod;
@@ -161,7 +164,7 @@ public partial class GameController : Behaviour, ISongPlayback
     /// <summary><see cref="SongClock.SongTime"/>.</summary>
     public double songTime { get => clock.SongTime; set => clock.SongTime = value; }
     public BoxBase? lastSpawnedBox;
-    public int perfectCombo;
+    public int perfectCombo { get => tally.perfectCombo; set => tally.perfectCombo = value; }
     public float lastFocusSwitchTime;
     public bool isFocusOnOpponent = true;
 
@@ -473,12 +476,8 @@ public partial class GameController : Behaviour, ISongPlayback
     {
         resetSpeed();
         ClearBoxes(true);
-        score = 0;
-        playerBoxPassCount = 0;
+        tally.Reset();
         playerNoteCount = 0;
-        perfectCombo = 0;
-        missCount = 0;
-        perfectCount = 0;
         safePositionY = 1000f;
         isFocusLocked = false;
         isMusicStarted = false;
