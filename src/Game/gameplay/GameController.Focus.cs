@@ -21,13 +21,12 @@ public partial class GameController
     /// <summary>Frames a character, or the centre of the stage for none (and while the focus is locked).</summary>
     public void FocusCharacter(Character? character)
     {
-        focusedCharacter = character;
-        focusTimer = 0;
+        focus.Framed(character);
         if (!IsAlive(background)) return;
         var stage = background!.Transform;
         Tweens.Kill(stage);
         var at = stage.Position;
-        if (!IsAlive(character) || isFocusLocked)
+        if (focus.CentresOn(IsAlive(character)))
         {
             Tweens.Move(stage, new Vector3(0f, at.Y, at.Z), FocusSlideSeconds);
             return;
@@ -71,24 +70,12 @@ public partial class GameController
         if (box.isTriggerPerfect) return;
         if (!box.isTouched && box.previousBox is not null && !box.previousBox.isTouched) SetVoiceVolume(0f);
 
-        float now = SceneTime;
-        bool sinceSwitch = now - lastFocusSwitchTime > GameConstants.minTimeChangeFocus;
         var next = box.nextBox;
-        bool comingSideChanges = next is not null && next.isOpponent != box.isOpponent && sinceSwitch
-            && next.Transform.LocalPosition.Y - box.Transform.LocalPosition.Y > GameConstants.minDistanceChangeFocus;
-        if (box.previousBox is null || comingSideChanges)
-        {
-            var target = next ?? box;
-            isFocusOnOpponent = target.isOpponent;
-            FocusCharacter(SideCharacter(target.isOpponent));
-            lastFocusSwitchTime = now;
-        }
-        else if (box.isOpponent != isFocusOnOpponent && sinceSwitch)
-        {
-            FocusCharacter(SideCharacter(box.isOpponent));
-            lastFocusSwitchTime = now;
-            isFocusOnOpponent = box.isOpponent;
-        }
+        var note = new FocusNote(box.isOpponent, box.previousBox is not null, next is not null, next?.isOpponent ?? false,
+            next is null ? 0f : next.Transform.LocalPosition.Y - box.Transform.LocalPosition.Y);
+        focus.minTimeChange = GameConstants.minTimeChangeFocus;
+        focus.minDistanceChange = GameConstants.minDistanceChangeFocus;
+        if (focus.SideAtLine(note, SceneTime) is { } opponent) FocusCharacter(SideCharacter(opponent));
         box.isTriggerPerfect = true;
     }
 

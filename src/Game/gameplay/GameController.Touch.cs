@@ -322,7 +322,7 @@ public partial class GameController
     {
         SetVoiceVolume(1f);
         if (!isOpponent) Haptics.LightImpact();
-        focusTimer = 0;
+        focus.Played();
     }
 
     private ImageAnimate? LaneAnim(int lane) =>

@@ -139,9 +139,12 @@ public partial class GameController : Behaviour, ISongPlayback
     public int missCount { get => tally.missCount; set => tally.missCount = value; }
     public int perfectCount { get => tally.perfectCount; set => tally.perfectCount = value; }
     public bool isDataSwap;
-    public float focusTimer;
-    public float focusPeriod;
-    public Character? focusedCharacter;
+    /// <summary>Who the view frames and when that changes.</summary>
+    public readonly CameraFocus focus = new();
+
+    public float focusTimer { get => focus.timer; set => focus.timer = value; }
+    public float focusPeriod { get => focus.period; set => focus.period = value; }
+    public Character? focusedCharacter { get => focus.focused; set => focus.focused = value; }
 
     /// <summary>Fired after a touch has hit a note, with that note.</summary>
     public event Action<BoxBase?>? onTouchBox;
@@ -149,7 +152,7 @@ public partial class GameController : Behaviour, ISongPlayback
     /// <summary>Fired with no note when a player note passes unplayed or a tap on the tap line finds no note.</summary>
     public event Action<BoxBase?>? onMissOrWrongTapBox;
 
-    public bool isFocusLocked;
+    public bool isFocusLocked { get => focus.isLocked; set => focus.isLocked = value; }
     public bool isOpNoteSameWithPlayer;
     public float lastPlayerNoteEndTime = -10f;
     public float lastOnsetQueryTime;
@@ -165,8 +168,8 @@ public partial class GameController : Behaviour, ISongPlayback
     public double songTime { get => clock.SongTime; set => clock.SongTime = value; }
     public BoxBase? lastSpawnedBox;
     public int perfectCombo { get => tally.perfectCombo; set => tally.perfectCombo = value; }
-    public float lastFocusSwitchTime;
-    public bool isFocusOnOpponent = true;
+    public float lastFocusSwitchTime { get => focus.lastSwitchTime; set => focus.lastSwitchTime = value; }
+    public bool isFocusOnOpponent { get => focus.isOnOpponent; set => focus.isOnOpponent = value; }
 
     /// <summary>Player notes spawned since the last reset (the count a song run reports).</summary>
     public int playerNoteCount;
@@ -535,15 +538,15 @@ public partial class GameController : Behaviour, ISongPlayback
         if (gameState == GameState.PLAYING)
         {
             float dt = Time.DeltaTime;
-            focusTimer += dt;
+            focus.timer += dt;
             if (clock.Advance(dt, this))
             {
                 GenerateNotesFromChart();
                 PlaceNoteContainer();
                 if (IsAlive(musicController) && musicController!.CheckEndSong((float)songTime)) EndSong();
             }
-            if (focusTimer > focusPeriod && IsAlive(mapData))
-                FocusCharacter(ReferenceEquals(focusedCharacter, mapData!.myPlayer) ? mapData.opPlayer : mapData.myPlayer);
+            if (focus.IsDue && IsAlive(mapData))
+                FocusCharacter(CameraFocus.Alternate(focus.focused, mapData!.myPlayer, mapData.opPlayer));
             if (gameState == GameState.PLAYING) HandleTouch();
         }
         else if (gameState == GameState.PAUSE_TUTORIAL)
