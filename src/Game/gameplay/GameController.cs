@@ -14,7 +14,7 @@ namespace Game.Gameplay;
 /// holds its state, fields, start sequence, pause and per-frame loop; spawning, touch judgement and score live in
 /// the other parts of the class.
 /// </summary>
-public partial class GameController : Behaviour, ISongPlayback
+public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHost
 {
     public const int SCORE_NOTE_SINGLE = 1;
     public const int SCORE_NOTE_BONUS = 5;
@@ -85,7 +85,10 @@ public partial class GameController : Behaviour, ISongPlayback
     public Template? touchEffectTemplate;
     public Transform?[] defaulBoxPos = Array.Empty<Transform?>();
     public Camera? mainCamera;
-    public GameState gameState = GameState.PREPARING;
+    /// <summary>The start of a play, its pauses and resumes; it owns <see cref="gameState"/>.</summary>
+    public readonly StartSequence startSequence = new();
+
+    public GameState gameState { get => startSequence.state; set => startSequence.state = value; }
     /// <summary>The song's score, runs and counts.</summary>
     public readonly SongTally tally = new();
 
@@ -113,7 +116,7 @@ public partial class GameController : Behaviour, ISongPlayback
 
     public int timeWaitBeforStart { get => clock.countdownWait; set => clock.countdownWait = value; }
 
-    public bool isGameStarted;
+    public bool isGameStarted { get => startSequence.isGameStarted; set => startSequence.isGameStarted = value; }
 
     /// <summary>The song clock, chart feed and music.</summary>
     public MusicController? musicController;
@@ -184,16 +187,11 @@ public partial class GameController : Behaviour, ISongPlayback
     public bool isMusicStarted { get => clock.IsMusicStarted; set => clock.IsMusicStarted = value; }
 
     /// <summary>How often the start gate was asked, passed or not.</summary>
-    internal int startGameCallCount;
+    internal int startGameCallCount => startSequence.gateCalls;
 
     /// <summary>The mode of the last start-gate call.</summary>
-    internal int lastStartGameMode = -1;
+    internal int lastStartGameMode => startSequence.lastGateMode;
 
-    // One start sequence at a time: a newer one, or a pause, stops the older one, so that a countdown left over
-    // from before a pause can never set PLAYING or start the music early.
-    private Routine? startGameRoutine;
-    private Routine? countdownRoutine;
-    private int countdownGeneration;
     private Action? preGameOverHandler;
 
     // The note container's height is a line over the travel clock, restarted where it stands whenever the note
@@ -202,13 +200,14 @@ public partial class GameController : Behaviour, ISongPlayback
     private double containerOriginClock;
 
     /// <summary>Increases with every countdown started; a test or tool can tell countdowns apart by it.</summary>
-    public int CountdownGeneration => countdownGeneration;
+    public int CountdownGeneration => startSequence.CountdownGeneration;
 
     protected override void Awake()
     {
         THIS = this;
         if (IsAlive(GameStatic.ins)) GameStatic.ins!.gameController = this;
         sceneStartTime = Time.TimeSinceStart;
+        StartRoutine(RunStartSequence());
         preGameOverHandler = PreGameOver;
         lanePressHandlers = new Action[4];
         for (int lane = 0; lane < lanePressHandlers.Length; lane++)
@@ -297,53 +296,43 @@ public partial class GameController : Behaviour, ISongPlayback
     /// The start gate: mode 1 after the audio has loaded (or an animation or pause ended), 0 after a revive, 2
     /// without the music check. The song starts at the later of audio loaded and start animations over.
     /// </summary>
-    public void startGame(int mode)
+    public void startGame(int mode) => startSequence.Gate(mode, this, Time.FrameCount);
+
+    // The sequence steps in the routine phase, as its countdown's timed wait did: after the update that moves the
+    // notes, so that PLAYING is seen from the next frame's update on.
+    private IEnumerator RunStartSequence()
     {
-        startGameCallCount++;
-        lastStartGameMode = mode;
-        if (!isAnimationDone) return;
-        var music = musicController;
-        if (mode != 2 && IsAlive(music) && !music!.CanStartGame()) return;
+        while (true)
+        {
+            startSequence.Tick(Time.FrameCount, EngineLoop.Current.Time.GameSeconds, this);
+            yield return null;
+        }
+    }
+
+    private void StopStartSequence() => startSequence.Stop();
+
+    bool IStartSequenceHost.IsAnimationDone => isAnimationDone;
+
+    bool IStartSequenceHost.IsMusicReady => !IsAlive(musicController) || musicController!.CanStartGame();
+
+    bool IStartSequenceHost.HasNotesMoved => elapsedPlayTime > 0;
+
+    float IStartSequenceHost.TravelTime => timeMoving;
+
+    void IStartSequenceHost.GateOpened(int mode)
+    {
         if (IsAlive(gameUI)) gameUI!.EndAnimation();
-        isGameStarted = true;
-        if (mode > 0 && IsAlive(music)) music!.SetCanGenerateNextNote(true);
-        // A revive (mode 0) continues notes that have moved: it takes the resume path, as after a pause.
-        BeginStartSequence(isPause: mode == 0 && elapsedPlayTime > 0);
+        if (mode > 0 && IsAlive(musicController)) musicController!.SetCanGenerateNextNote(true);
     }
 
-    private void BeginStartSequence(bool isPause)
+    void IStartSequenceHost.CountdownStarted()
     {
-        StopStartSequence();
-        startGameRoutine = StartRoutine(StartGameCor(isPause));
-    }
-
-    private void StopStartSequence()
-    {
-        StopRoutine(startGameRoutine);
-        StopRoutine(countdownRoutine);
-        startGameRoutine = null;
-        countdownRoutine = null;
-    }
-
-    private IEnumerator StartGameCor(bool isPause)
-    {
-        // The engine has no end-of-frame wait; the next frame stands in for it.
-        yield return null;
-        StopRoutine(countdownRoutine);
-        countdownGeneration++;
-        countdownRoutine = StartRoutine(CountDownCor(isPause ? 3f : MathF.Abs(3f - timeMoving), isPause));
         if (IsAlive(gameUI)) gameUI!.StartGameCount();
     }
 
-    private IEnumerator CountDownCor(float wait, bool isPause)
-    {
-        yield return new WaitForSeconds(wait);
-        if (gameState == GameState.PAUSE) yield break;
-        gameState = GameState.PLAYING;
-        // In the lead-in the update starts the music, on the frame the notes have covered their lead (also when
-        // the lead-in was paused): a routine resumes after the update, a frame after the notes expect it.
-        clock.CountdownOver(isPause, this);
-    }
+    // In the lead-in the update starts the music, on the frame the notes have covered their lead (also when the
+    // lead-in was paused): the sequence steps after the update, a frame after the notes expect it.
+    void IStartSequenceHost.CountdownOver(bool isResume) => clock.CountdownOver(isResume, this);
 
     double ISongPlayback.Position => IsAlive(musicController) ? musicController!.GetCurrentTimePlay() : 0;
 
@@ -355,35 +344,26 @@ public partial class GameController : Behaviour, ISongPlayback
     /// <summary>Pauses (unless the tutorial holds the song); the music is paused in every case.</summary>
     public void PauseGame()
     {
-        if (gameState != GameState.PAUSE_TUTORIAL)
-        {
-            gameState = GameState.PAUSE;
-            StopStartSequence();
-        }
+        startSequence.Pause();
         if (IsAlive(musicController)) musicController!.PauseMusic();
     }
 
     /// <summary>Resumes through a countdown: 3 seconds once notes have moved, else the fresh start sequence.</summary>
     public void ResumeGame()
     {
-        if (gameState == GameState.PAUSE_TUTORIAL) return;
-        gameState = GameState.PREPARING;
-        if (isGameStarted) BeginStartSequence(isPause: elapsedPlayTime > 0);
-        else startGame(1);
+        if (!startSequence.Resume(this, Time.FrameCount)) return;
         AdsManager.Instance?.hideBannerView(false);
     }
 
     public void PauseTutorial()
     {
-        if (gameState != GameState.PLAYING) return;
-        gameState = GameState.PAUSE_TUTORIAL;
+        if (!startSequence.PauseTutorial()) return;
         if (IsAlive(musicController)) musicController!.PauseMusic();
     }
 
     public void ResumeTutorial()
     {
-        if (gameState != GameState.PAUSE_TUTORIAL) return;
-        gameState = GameState.PLAYING;
+        if (!startSequence.ResumeTutorial()) return;
         // In the lead-in the music has not started yet: the update starts it when the notes have covered their lead.
         if (isMusicStarted && IsAlive(musicController)) musicController!.PlayMusic();
     }
