@@ -208,7 +208,7 @@ public partial class GameController
         }
         foreach (var (pool, total) in totals) pool.Reserve(pool.freeObjects.Count + pool.usedObjects.Count);
         PrepareTouchEffects(playerHits);
-        PrepareTouchBuffers();
+        touchJudge.Prepare();
     }
 
     // The most spans open at once; an end and a start at the same time count as both open.

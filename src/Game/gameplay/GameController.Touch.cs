@@ -6,24 +6,21 @@ using Game.Rules;
 namespace Game.Gameplay;
 
 /// <summary>
-/// Touch input and hit judgement. Every kind of input arrives as a touch (the mouse as touch 0, each lane key as
-/// a touch at its lane's target), so there is one path: the touch path. Only a touch's x picks a note; the
-/// vertical test is made at the tap line.
+/// Touch input and the feedback of hits. Every kind of input arrives as a touch (the mouse as touch 0, each lane
+/// key as a touch at its lane's target), so there is one path: the touch path, which <see cref="TouchJudge"/> judges.
 /// </summary>
 public partial class GameController
 {
     /// <summary>Half the width of a lane's column for the strict test.</summary>
-    public const float LaneHalfWidth = 0.79f;
+    public const float LaneHalfWidth = TouchJudge.LaneHalfWidth;
 
     /// <summary>The wider column of the wide test.</summary>
-    public const float WideLaneHalfWidth = 0.79f + 0.3f;
+    public const float WideLaneHalfWidth = TouchJudge.WideLaneHalfWidth;
 
     /// <summary>How far the lane tap animation sinks.</summary>
     public const float TouchAnimDepth = -0.18f;
 
     // Buffers kept between frames, so that a frame of touches allocates nothing.
-    private readonly List<BoxBase> touchedResult = new();
-    private List<GameObject> heldBuffer = new();
     private readonly List<(GameObject effect, float returnAt)> touchEffectReturns = new();
     private Action[] lanePressHandlers = Array.Empty<Action>();
     private readonly Random missSoundRandom = new();
@@ -39,179 +36,45 @@ public partial class GameController
         int n = Input.TouchCount;
         if (n == 0)
         {
-            touchedBoxes.Clear();
+            touchJudge.NoTouches();
             return;
         }
         var camera = IsAlive(mainCamera) ? mainCamera : Camera.Main;
-        var held = heldBuffer;
-        held.Clear();
-        float containerY = IsAlive(boxsContainer) ? boxsContainer!.Transform.LocalPosition.Y : 0f;
+        touchJudge.BeginFrame();
         for (int i = 0; i < n; i++)
         {
             var touch = Input.GetTouch(i);
             var world = IsAlive(camera)
                 ? camera!.ScreenToWorldPoint(new Vector3(touch.Position.X, touch.Position.Y, 0f))
                 : new Vector3(touch.Position.X, touch.Position.Y, 0f);
-            var position = new Vector3(world.X, MathF.Abs(containerY - world.Y), 0f);
-            switch (touch.Phase)
-            {
-                case TouchPhase.Began:
-                {
-                    var list = getBoxTouched(position, false, false);
-                    if (list.Count > 0)
-                    {
-                        var first = list[0];
-                        TapBox(first);
-                        held.Add(first.GameObject);
-                    }
-                    CheckWrongTap(world.X, world.Y, held);
-                    break;
-                }
-                case TouchPhase.Moved:
-                case TouchPhase.Stationary:
-                {
-                    var list = getBoxTouched(position, true, true);
-                    for (int k = 0; k < list.Count; k++)
-                    {
-                        HoldBox(list[k]);
-                        held.Add(list[k].GameObject);
-                    }
-                    break;
-                }
-                default:
-                {
-                    var list = getBoxTouched(position, false, true);
-                    for (int k = 0; k < list.Count; k++) ReleaseBox(list[k]);
-                    break;
-                }
-            }
+            touchJudge.Touch(world.X, world.Y, touch.Phase, this);
         }
-
-        for (int i = 0; i < touchedBoxes.Count; i++)
-        {
-            var old = touchedBoxes[i];
-            if (!IsAlive(old)) continue;
-            var box = old.GetComponent<BoxBase>();
-            if (box is null || ContainsBox(held, box.boxID)) continue;
-            box.touchEnd();
-        }
-
-        // The two lists swap roles, so neither is made anew.
-        heldBuffer = touchedBoxes;
-        touchedBoxes = held;
-    }
-
-    private static bool ContainsBox(List<GameObject> objects, int boxID)
-    {
-        for (int i = 0; i < objects.Count; i++)
-        {
-            if (!IsAlive(objects[i])) continue;
-            var box = objects[i].GetComponent<BoxBase>();
-            if (box is not null && box.boxID == boxID) return true;
-        }
-        return false;
+        touchJudge.EndFrame();
     }
 
     /// <summary>
     /// The player notes at the tap line in the touch's column, lowest first: the strict pass, then (for a tap
     /// that found nothing) the wide pass. The list is a buffer reused by the next call.
     /// </summary>
-    public List<BoxBase> getBoxTouched(Vector3 position, bool onlyLong, bool isHold)
-    {
-        var result = touchedResult;
-        result.Clear();
-        float x = position.X;
-        float y = TapLineY;
-        if (!onlyLong)
-        {
-            CollectStrict(boxSquarePool, x, y, false, isHold, result);
-            foreach (var pool in specialBoxPoolHash.Values) CollectStrict(pool, x, y, false, isHold, result);
-        }
-        CollectStrict(boxSquareLongPool, x, y, true, isHold, result);
-        if (!isHold && result.Count == 0)
-        {
-            float margin = GameConstants.offsetBoxTouch * boxSpeed / GameConstants.defaultBoxSpeed;
-            if (!onlyLong)
-            {
-                CollectWide(boxSquarePool, x, y, margin, result);
-                foreach (var pool in specialBoxPoolHash.Values) CollectWide(pool, x, y, margin, result);
-            }
-            CollectWide(boxSquareLongPool, x, y, margin, result);
-        }
-        SortByHeight(result);
-        return result;
-    }
-
-    private static void CollectStrict(ObjectPool pool, float x, float y, bool isLong, bool isHold, List<BoxBase> into)
-    {
-        var used = pool.usedObjects;
-        for (int i = 0; i < used.Count; i++)
-        {
-            var box = UsableBox(used[i]);
-            if (box is not null && PassesStrictTest(box, x, y, isLong, isHold)) into.Add(box);
-        }
-    }
-
-    private static void CollectWide(ObjectPool pool, float x, float y, float margin, List<BoxBase> into)
-    {
-        var used = pool.usedObjects;
-        for (int i = 0; i < used.Count; i++)
-        {
-            var box = UsableBox(used[i]);
-            if (box is not null && PassesWideTest(box, x, y, margin)) into.Add(box);
-        }
-    }
-
-    private static BoxBase? UsableBox(GameObject obj)
-    {
-        if (!IsAlive(obj) || !obj.ActiveInHierarchy) return null;
-        var box = obj.GetComponent<BoxBase>();
-        // A note already judged missed at the lower line stays missed: a late tap must not also hit it.
-        if (box is null || box.IsMissed) return null;
-        return box;
-    }
+    public List<BoxBase> getBoxTouched(Vector3 position, bool onlyLong, bool isHold) =>
+        touchJudge.NotesAt(position.X, onlyLong, isHold, this);
 
     /// <summary>The tap line lies between half a note unit below the note's head and the top of its body.</summary>
-    public static bool PassesStrictTest(BoxBase box, float x, float tapY, bool isLong, bool isHold)
-    {
-        float half = GameConstants.defaultBoxSize * 0.5f;
-        var local = box.Transform.LocalPosition;
-        if (x < local.X - LaneHalfWidth || x > local.X + LaneHalfWidth) return false;
-        float head = box.Transform.Position.Y;
-        float top = head + MathF.Max(half, box.sizeY);
-        if (tapY < head - half || tapY > top) return false;
-        if (box.isOpponent) return false;
-        return !box.isTouched || (isLong && isHold);
-    }
+    public static bool PassesStrictTest(BoxBase box, float x, float tapY, bool isLong, bool isHold) =>
+        TouchJudge.PassesStrictTest(box, x, tapY, isLong, isHold);
 
     /// <summary>The wide test: a wider column and a margin that grows with the note speed; only untouched notes.</summary>
-    public static bool PassesWideTest(BoxBase box, float x, float tapY, float margin)
-    {
-        var local = box.Transform.LocalPosition;
-        if (x < local.X - WideLaneHalfWidth || x > local.X + WideLaneHalfWidth) return false;
-        float head = box.Transform.Position.Y;
-        if (tapY < head - margin || tapY > head + MathF.Max(margin, box.sizeY)) return false;
-        return !box.isOpponent && !box.isTouched;
-    }
+    public static bool PassesWideTest(BoxBase box, float x, float tapY, float margin) => TouchJudge.PassesWideTest(box, x, tapY, margin);
 
-    // Insertion sort: the lists are a few notes long, and a comparison delegate would allocate.
-    private static void SortByHeight(List<BoxBase> list)
-    {
-        for (int i = 1; i < list.Count; i++)
-        {
-            var item = list[i];
-            float h = item.Transform.LocalPosition.Y;
-            int j = i - 1;
-            while (j >= 0 && list[j].Transform.LocalPosition.Y > h)
-            {
-                list[j + 1] = list[j];
-                j--;
-            }
-            list[j + 1] = item;
-        }
-    }
+    ObjectPool ITouchField.ShortNotes => boxSquarePool;
+    ObjectPool ITouchField.LongNotes => boxSquareLongPool;
+    Dictionary<string, ObjectPool> ITouchField.TaggedNotes => specialBoxPoolHash;
+    float ITouchField.BoxSpeed => boxSpeed;
+    int ITouchField.LaneCount => defaulBoxPos.Length;
+    int ITouchField.LaneAt(float x) => GetLanePress(x);
+    void ITouchField.WrongTap(int lane) => MissPressButton(lane);
 
-    private void TapBox(BoxBase box)
+    void ITouchField.Tap(BoxBase box)
     {
         if (!box.isOpponent)
         {
@@ -221,36 +84,8 @@ public partial class GameController
         onTouchBox?.Invoke(box);
     }
 
-    private void HoldBox(BoxBase box)
-    {
-        if (box.canTouchLong) box.longTouchedBox(TapLineY - box.Transform.Position.Y);
-    }
-
-    private void ReleaseBox(BoxBase box)
-    {
-        box.touchEnd();
-        var obj = box.GameObject;
-        for (int i = 0; i < touchedBoxes.Count; i++)
-        {
-            if (!ReferenceEquals(touchedBoxes[i], obj)) continue;
-            touchedBoxes.RemoveAt(i);
-            break;
-        }
-    }
-
-    private void CheckWrongTap(float x, float y, List<GameObject> list)
-    {
-        if (!IsPressLine(y) || list.Count != 0) return;
-        int lane = GetLanePress(x);
-        if (lane >= 0 && lane < defaulBoxPos.Length) MissPressButton(lane);
-    }
-
     /// <summary>The touch's own height lies within the tap line's window.</summary>
-    public bool IsPressLine(float y)
-    {
-        float line = TapLineY;
-        return line - GameConstants.offsetBoxTouch <= y && y <= line + GameConstants.offsetBoxTouch;
-    }
+    public bool IsPressLine(float y) => TouchJudge.IsPressLine(y, TapLineY);
 
     /// <summary>The lane whose anchor is nearest in x (the lowest on a tie), or -1.</summary>
     public int GetLanePress(float x)
@@ -427,15 +262,6 @@ public partial class GameController
         touchEffectPool.AddUsedObject(made);
         touchEffectPool.ReturnObject(made, false);
         return made;
-    }
-
-    // The touch lists hold the notes under the touches of a frame: a few lanes' worth, made room for at set-up.
-    private void PrepareTouchBuffers()
-    {
-        const int notesUnderTouches = 32;
-        if (touchedBoxes.Capacity < notesUnderTouches) touchedBoxes.Capacity = notesUnderTouches;
-        if (heldBuffer.Capacity < notesUnderTouches) heldBuffer.Capacity = notesUnderTouches;
-        if (touchedResult.Capacity < notesUnderTouches) touchedResult.Capacity = notesUnderTouches;
     }
 
     // Effects go back to their pool after their time; a list checked each frame does it without a timer object each.

@@ -14,7 +14,7 @@ namespace Game.Gameplay;
 /// holds its state, fields, start sequence, pause and per-frame loop; spawning, touch judgement and score live in
 /// the other parts of the class.
 /// </summary>
-public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHost
+public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHost, ITouchField
 {
     public const int SCORE_NOTE_SINGLE = 1;
     public const int SCORE_NOTE_BONUS = 5;
@@ -97,7 +97,11 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
     public int boxInScreenCount;
     public int boxPassCount;
     public int playerBoxPassCount { get => tally.playerPassed; set => tally.playerPassed = value; }
-    public List<GameObject> touchedBoxes = new();
+    /// <summary>Which notes the touches are on, and what each touch does to them.</summary>
+    public readonly TouchJudge touchJudge = new();
+
+    /// <summary>The notes under the touches of the last frame.</summary>
+    public List<GameObject> touchedBoxes => touchJudge.touchedBoxes;
     public float gameSpeed = 1f;
 
     /// <summary>Note speed in world units per second.</summary>
