@@ -4,7 +4,9 @@ using Game.Core;
 
 namespace Game.Gameplay;
 
-/// <summary>Note spawning: chart rows become note objects in their lanes above the tap line.</summary>
+/// <summary>
+/// The note pools and their set-up; <see cref="NoteSpawner"/> turns chart rows into note objects taken from them.
+/// </summary>
 public partial class GameController
 {
     /// <summary>The player's note delay setting in milliseconds; the settings screen is not built yet, so 0.</summary>
@@ -16,53 +18,8 @@ public partial class GameController
     /// <summary>Spawns at most one due chart row a frame, one travel time ahead of its music time.</summary>
     public void GenerateNotesFromChart()
     {
-        if (!IsAlive(musicController)) return;
-        var music = musicController!;
-        if (boxGeneratedCount >= music.levelData.numNote || !music.CanGenerateNextNote()) return;
-        var row = music.getNextNotes(false, (float)noteClock);
-        if (row is null) return;
-
-        int groupIndex = 0;
-        for (int i = 0; i < row.Count; i++)
-        {
-            var group = row[i];
-            string tag = group.GetNoteTag();
-            int id = group.note_id;
-            float start = group.start_time;
-            float length = group.length;
-            float size = MathF.Max(length * boxSpeed, GameConstants.defaultBoxSize);
-
-            var mapping = IsAlive(mapData) ? mapData!.noteMappingData : null;
-            var item = mapping?.GetMappingItem(id, tag);
-            if (item is not null)
-            {
-                id = item.mappingId;
-                tag = item.mappingTag;
-            }
-
-            if (id > 3 && group.mustHitSection) Log.Error("Anim index error " + id);
-            if (id < 0)
-            {
-                Log.Warning("Anim index error " + id);
-                id = 0;
-            }
-
-            if (group.notes.Count > 0) group.notes[0].startTime = start;
-
-            bool isPlayer = group.mustHitSection ^ IsSwapCharacter() ^ isDataSwap;
-            bool isShown;
-            if (isPlayer)
-            {
-                lastPlayerNoteEndTime = start + length;
-                isShown = true;
-            }
-            else
-            {
-                isShown = IsOpponentNoteShown(start);
-            }
-            GenerateBox(start, group.num, length, group.speed, size, isPlayer, id, groupIndex, isShown, tag);
-            groupIndex++;
-        }
+        spawner.minOpponentGap = GameConstants.minTimeShowOpponentNote;
+        spawner.SpawnDue(this, noteClock, elapsedPlayTime, boxSpeed, LeadDelay());
     }
 
     private static bool IsSwapCharacter() => IsAlive(LevelController.ins) && LevelController.ins!.isSwapCharacter;
@@ -71,71 +28,60 @@ public partial class GameController
     /// An opponent note is drawn only when it starts long enough after the last player note, the setting shows
     /// opponent notes, and (in the tutorial) the tutorial allows them.
     /// </summary>
-    public bool IsOpponentNoteShown(float startTime) =>
-        startTime - lastPlayerNoteEndTime > GameConstants.minTimeShowOpponentNote
-        && isDisplayOpNote
-        && (songID != "tutorial" || GameConstants.isOpponentNoteInTutorial == 1);
+    public bool IsOpponentNoteShown(float startTime)
+    {
+        spawner.minOpponentGap = GameConstants.minTimeShowOpponentNote;
+        return spawner.IsOpponentShown(startTime, AreOpponentNotesAllowed);
+    }
+
+    private bool AreOpponentNotesAllowed => isDisplayOpNote && (songID != "tutorial" || GameConstants.isOpponentNoteInTutorial == 1);
 
     /// <summary>Places one note in its lane, at the height from which it reaches the tap line at its music time.</summary>
     public void GenerateBox(float start, int num, float length, float speed, float size, bool isPlayer, int id, int groupIndex,
-        bool isShown, string tag)
+        bool isShown, string tag) =>
+        spawner.Spawn(this, new NoteSpawn(start, num, length, speed, size, isPlayer, id, groupIndex, isShown, tag), noteClock,
+            elapsedPlayTime, boxSpeed, LeadDelay());
+
+    List<NoteGroup>? INoteSpawnHost.DueRow(int spawned, double clock)
+    {
+        if (!IsAlive(musicController)) return null;
+        var music = musicController!;
+        if (spawned >= music.levelData.numNote || !music.CanGenerateNextNote()) return null;
+        return music.getNextNotes(false, (float)clock);
+    }
+
+    NoteMappingData? INoteSpawnHost.Mapping => IsAlive(mapData) ? mapData!.noteMappingData : null;
+
+    BoxBase? INoteSpawnHost.TakeNote(int num, float size, int id, string tag)
     {
         var boxObject = GetBoxObject(num, size, id, tag);
-        if (boxObject is null) return;
+        if (boxObject is null) return null;
         var box = boxObject.GetComponent<BoxBase>();
-        if (box is null)
-        {
-            Log.Error("The note template " + boxObject.Name + " has no note component");
-            return;
-        }
-
-        var mapping = IsAlive(mapData) ? mapData!.noteMappingData : null;
-        var entry = mapping?.GetMappingTemplate(id, tag);
-        if (entry is not null && entry.isShortNoteOnly) size = 0.5f;
-
-        // In the container, at the height that brings the head to the spawn row's height (anchor) plus the lead
-        // delays over the chart time still to run, wherever the container stands this frame. Worked in double: the
-        // container is hours of travel down in a long song.
-        double anchorY = defaulBoxPos.Length > 0 && IsAlive(defaulBoxPos[0]) ? defaulBoxPos[0]!.LocalPosition.Y : 0f;
-        double ahead = start + LeadDelay() - noteClock;
-        float height = (float)(anchorY + boxSpeed * ahead - ContainerYAt(elapsedPlayTime));
-
-        int lane = Math.Clamp(id % 4, 0, 3);
-        var anchor = lane < defaulBoxPos.Length && IsAlive(defaulBoxPos[lane]) ? defaulBoxPos[lane]!.LocalPosition : Vector3.Zero;
-        float x = anchor.X;
-        float z;
-        if (boxGeneratedCount > 0)
-        {
-            // The engine has no video player on stages, so the depth for a video stage never applies.
-            z = 0f;
-            if (groupIndex > 0 && IsAlive(groupFirstBox)) height = groupFirstBox!.LocalPosition.Y;
-        }
-        else
-        {
-            z = anchor.Z;
-        }
-
-        boxGeneratedCount++;
-        if (isPlayer) playerNoteCount++;
-        float holdLength = length == 0 && IsAlive(musicController) ? musicController!.levelData.minLength : length;
-        box.initBox(boxGeneratedCount, num, speed, holdLength, new Vector3(x, height, z), lane, id, !isPlayer, isShown, tag);
-        box.setScaleBox(size, num);
-        box.isLastBox = IsAlive(musicController) && boxGeneratedCount == musicController!.levelData.numNote;
-        if (groupIndex == 0) groupFirstBox = box.Transform;
-        if (lastSpawnedBox is not null)
-        {
-            box.previousBox = lastSpawnedBox;
-            lastSpawnedBox.nextBox = box;
-        }
-        lastSpawnedBox = box;
+        if (box is null) Log.Error("The note template " + boxObject.Name + " has no note component");
+        return box;
     }
+
+    Vector3 INoteSpawnHost.LaneAnchor(int lane) =>
+        lane < defaulBoxPos.Length && IsAlive(defaulBoxPos[lane]) ? defaulBoxPos[lane]!.LocalPosition : Vector3.Zero;
+
+    double INoteSpawnHost.SpawnRowY => defaulBoxPos.Length > 0 && IsAlive(defaulBoxPos[0]) ? defaulBoxPos[0]!.LocalPosition.Y : 0f;
+
+    bool INoteSpawnHost.IsSideSwapped => IsSideSwapped;
+
+    private bool IsSideSwapped => IsSwapCharacter() ^ isDataSwap;
+
+    bool INoteSpawnHost.AreOpponentNotesAllowed => AreOpponentNotesAllowed;
+
+    float INoteSpawnHost.MinHoldLength => IsAlive(musicController) ? musicController!.levelData.minLength : 0f;
+
+    int INoteSpawnHost.NoteCount => IsAlive(musicController) ? musicController!.levelData.numNote : -1;
 
     /// <summary>Seconds from a chart time to the music time its note reaches the tap line: the fixed lead delays and the player's note delay.</summary>
     public static double LeadDelay() =>
         SongClock.LeadDelay(GameConstants.delayTimePlayMusic, GameConstants.delayTimeCreateDefault, timeNoteDelay);
 
     /// <summary>Notes made at set-up beyond the most a pool ever has on the field at once.</summary>
-    public static int NotePoolMargin(int peak) => Math.Max(4, peak / 10);
+    public static int NotePoolMargin(int peak) => NoteSpawner.PoolMargin(peak);
 
     /// <summary>
     /// Makes, at set-up, as many notes for each pool as the chart ever has on the field at once (plus a margin),
@@ -190,7 +136,7 @@ public partial class GameController
                     double leaves = group.start_time + lead + (anchor - bottom + size) / speed;
                     list.Add((spawnAt, 1));
                     list.Add((Math.Max(spawnAt, leaves), -1));
-                    if (group.mustHitSection ^ IsSwapCharacter() ^ isDataSwap) playerHits.Add(group.start_time + lead);
+                    if (group.mustHitSection ^ IsSideSwapped) playerHits.Add(group.start_time + lead);
                 }
             }
         }
@@ -200,7 +146,7 @@ public partial class GameController
         {
             foreach (var (pool, list) in spans[kind])
             {
-                int peak = PeakAlive(list);
+                int peak = NoteSpawner.PeakAlive(list);
                 int need = peak + NotePoolMargin(peak);
                 totals[pool] = (totals.TryGetValue(pool, out int t) ? t : 0) + need;
                 MakeFreeBoxes(pool, templates[kind][pool], need);
@@ -209,19 +155,6 @@ public partial class GameController
         foreach (var (pool, total) in totals) pool.Reserve(pool.freeObjects.Count + pool.usedObjects.Count);
         PrepareTouchEffects(playerHits);
         touchJudge.Prepare();
-    }
-
-    // The most spans open at once; an end and a start at the same time count as both open.
-    private static int PeakAlive(List<(double at, int change)> list)
-    {
-        list.Sort((a, b) => a.at != b.at ? a.at.CompareTo(b.at) : b.change.CompareTo(a.change));
-        int alive = 0, peak = 0;
-        for (int i = 0; i < list.Count; i++)
-        {
-            alive += list[i].change;
-            peak = Math.Max(peak, alive);
-        }
-        return peak;
     }
 
     // Tops a pool up with inactive notes of a template until it holds at least the count, free and in use.

@@ -14,7 +14,7 @@ namespace Game.Gameplay;
 /// holds its state, fields, start sequence, pause and per-frame loop; spawning, touch judgement and score live in
 /// the other parts of the class.
 /// </summary>
-public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHost, ITouchField
+public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHost, ITouchField, INoteSpawnHost
 {
     public const int SCORE_NOTE_SINGLE = 1;
     public const int SCORE_NOTE_BONUS = 5;
@@ -93,7 +93,10 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
     public readonly SongTally tally = new();
 
     public int score { get => tally.score; set => tally.score = value; }
-    public int boxGeneratedCount;
+    /// <summary>Turns due chart rows into notes and moves the note container.</summary>
+    public readonly NoteSpawner spawner = new();
+
+    public int boxGeneratedCount { get => spawner.generatedCount; set => spawner.generatedCount = value; }
     public int boxInScreenCount;
     public int boxPassCount;
     public int playerBoxPassCount { get => tally.playerPassed; set => tally.playerPassed = value; }
@@ -113,7 +116,7 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
     public float timeMoving { get => clock.travelTime; set => clock.travelTime = value; }
 
     public float distanceMoving;
-    public Transform? groupFirstBox;
+    public Transform? groupFirstBox { get => spawner.groupFirst; set => spawner.groupFirst = value; }
 
     /// <summary>The countdown's wait before the notes move, then that wait plus <see cref="elapsedPlayTime"/>.</summary>
     public double currentTimeMusic { get => clock.CountdownClock; set => clock.CountdownClock = value; }
@@ -161,7 +164,7 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
 
     public bool isFocusLocked { get => focus.isLocked; set => focus.isLocked = value; }
     public bool isOpNoteSameWithPlayer;
-    public float lastPlayerNoteEndTime = -10f;
+    public float lastPlayerNoteEndTime { get => spawner.lastPlayerNoteEnd; set => spawner.lastPlayerNoteEnd = value; }
     public float lastOnsetQueryTime;
     public float minOnsetStrength;
     public float maxOnsetStrength;
@@ -173,13 +176,13 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
 
     /// <summary><see cref="SongClock.SongTime"/>.</summary>
     public double songTime { get => clock.SongTime; set => clock.SongTime = value; }
-    public BoxBase? lastSpawnedBox;
+    public BoxBase? lastSpawnedBox { get => spawner.lastSpawned; set => spawner.lastSpawned = value; }
     public int perfectCombo { get => tally.perfectCombo; set => tally.perfectCombo = value; }
     public float lastFocusSwitchTime { get => focus.lastSwitchTime; set => focus.lastSwitchTime = value; }
     public bool isFocusOnOpponent { get => focus.isOnOpponent; set => focus.isOnOpponent = value; }
 
     /// <summary>Player notes spawned since the last reset (the count a song run reports).</summary>
-    public int playerNoteCount;
+    public int playerNoteCount { get => spawner.playerNoteCount; set => spawner.playerNoteCount = value; }
 
     /// <summary>
     /// Set-up could not make the song playable (no song, no stage template, a chart without notes); the error is
@@ -197,11 +200,6 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
     internal int lastStartGameMode => startSequence.lastGateMode;
 
     private Action? preGameOverHandler;
-
-    // The note container's height is a line over the travel clock, restarted where it stands whenever the note
-    // speed changes, so that a speed change never moves the notes already on the field.
-    private double containerOriginY;
-    private double containerOriginClock;
 
     /// <summary>Increases with every countdown started; a test or tool can tell countdowns apart by it.</summary>
     public int CountdownGeneration => startSequence.CountdownGeneration;
@@ -486,12 +484,9 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
         ClearPool(boxNumPool, destroy);
         foreach (var pool in specialBoxPoolHash.Values) ClearPool(pool, destroy);
         clock.Rewind();
-        containerOriginY = 0;
-        containerOriginClock = 0;
+        spawner.Rewind();
         boxInScreenCount = 0;
         boxPassCount = 0;
-        boxGeneratedCount = 0;
-        lastSpawnedBox = null;
         if (IsAlive(boxsContainer)) boxsContainer!.Transform.LocalPosition = Vector3.Zero;
         touchedBoxes.Clear();
     }
@@ -540,7 +535,7 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
     }
 
     /// <summary>The note container's local height at a travel clock (seconds of <see cref="elapsedPlayTime"/>).</summary>
-    public double ContainerYAt(double clock) => containerOriginY - boxSpeed * (clock - containerOriginClock);
+    public double ContainerYAt(double clock) => spawner.ContainerYAt(clock, boxSpeed);
 
     // Placed from the clock, not moved by the frame time: after a long frame (the frame time is capped) the notes
     // stand where the music is, not where a third of a second would have taken them.
@@ -553,11 +548,7 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
     }
 
     // The container's line restarts where it stands, so that notes on the field keep their place at a new speed.
-    private void RestartContainerLine()
-    {
-        containerOriginY = ContainerYAt(elapsedPlayTime);
-        containerOriginClock = elapsedPlayTime;
-    }
+    private void RestartContainerLine() => spawner.RestartLine(elapsedPlayTime, boxSpeed);
 
     // None may sit on a lane key. P goes through the pause button's own path, so the music stops with the notes.
     private void DevelopmentKeys()
