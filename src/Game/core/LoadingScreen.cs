@@ -55,7 +55,7 @@ public class LoadingScreen : Behaviour
         bool hasText = IsAlive(percentText);
         if (hasText) percentText!.Value = PercentText(p);
         elapsedTime += Time.DeltaTime;
-        if (p > 0.5f && elapsedTime > SlowAfterSeconds && hasText)
+        if (hasText && IsSlow(p, elapsedTime))
         {
             int seconds = SecondsLeft(elapsedTime);
             if (seconds != shownSeconds)
@@ -67,6 +67,9 @@ public class LoadingScreen : Behaviour
         }
     }
 
+
+    /// <summary>A load past half-way (strictly) that has taken more than <see cref="SlowAfterSeconds"/>.</summary>
+    public static bool IsSlow(float progress, float elapsed) => progress > 0.5f && elapsed > SlowAfterSeconds;
 
     /// <summary>The whole percent of a progress from 0 to 1, with "%".</summary>
     public static string PercentText(float progress) => percentTexts[Math.Clamp((int)(progress * 100f), 0, 100)];
