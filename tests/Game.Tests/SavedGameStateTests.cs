@@ -7,37 +7,9 @@ namespace Game.Tests;
 /// The saved game state over the stored preferences: each operation and its edges, every write on disk at once,
 /// the recent-unlock list, the unlock tables, the first locked song, the one-time unlock pass and the play counter.
 /// </summary>
-public sealed class SavedGameStateTests : HeadlessTest
+public sealed class SavedGameStateTests : SavedStateTest
 {
-    public SavedGameStateTests()
-    {
-        GameConstants.RestoreDefaults();
-        LevelController.ins = null;
-        GameStatic.ins = null;
-    }
-
-    public override void Dispose()
-    {
-        GameConstants.RestoreDefaults();
-        LevelController.ins = null;
-        GameStatic.ins = null;
-        base.Dispose();
-    }
-
     private static readonly string[] Ids = ["tutorial", "s1", "s2", "s3", "s4", "s5", "s6"];
-
-    /// <summary>A selection over songs with the given ids, as the boot scene makes it.</summary>
-    private static LevelController Selection(params string[] ids)
-    {
-        var data = new SongData();
-        foreach (var id in ids) data.listSong.Add(new Song { id = id, fileId = id, songName = id, week = 0 });
-        var go = new GameObject("LevelController");
-        go.SetActive(false);
-        var selection = go.AddComponent<LevelController>();
-        selection.songData = data;
-        go.SetActive(true);
-        return selection;
-    }
 
     private static GameStatic MakeGameState() => new GameObject("GameStatic").AddComponent<GameStatic>();
 

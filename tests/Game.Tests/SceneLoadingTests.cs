@@ -8,25 +8,9 @@ namespace Game.Tests;
 /// The boot loader's bar, percentage and slow-load message, and the menu screens' scene change and song start:
 /// one change per press, the advert gate by games played, the percentage on the overlay, the asset pack check.
 /// </summary>
-public sealed class SceneLoadingTests : HeadlessTest
+public sealed class SceneLoadingTests : SavedStateTest
 {
     private const string Slow = LoadingScreen.SlowLoadMessage;
-
-    public SceneLoadingTests()
-    {
-        GameBoot.Configure(Loop);
-        GameConstants.RestoreDefaults();
-        LevelController.ins = null;
-        GameStatic.ins = null;
-    }
-
-    public override void Dispose()
-    {
-        GameConstants.RestoreDefaults();
-        LevelController.ins = null;
-        GameStatic.ins = null;
-        base.Dispose();
-    }
 
     /// <summary>A scene whose preparation holds at a progress the test sets, until released.</summary>
     private sealed class HeldScene : ISceneSource
@@ -203,18 +187,7 @@ public sealed class SceneLoadingTests : HeadlessTest
         return screen;
     }
 
-    private static LevelController Selection()
-    {
-        var data = new SongData();
-        foreach (var (id, week) in new[] { ("w0a", 0), ("w0b", 0), ("w1a", 1) })
-            data.listSong.Add(new Song { id = id, fileId = id, songName = id, week = week });
-        var go = new GameObject("LevelController");
-        go.SetActive(false);
-        var selection = go.AddComponent<LevelController>();
-        selection.songData = data;
-        go.SetActive(true);
-        return selection;
-    }
+    private static LevelController Selection() => Selection(("w0a", 0), ("w0b", 0), ("w1a", 1));
 
     [Fact]
     public void Two_scene_changes_in_the_same_second_give_one_sound_one_overlay_and_one_load()
