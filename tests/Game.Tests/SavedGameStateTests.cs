@@ -306,6 +306,8 @@ public sealed class SavedGameStateTests : SavedStateTest
         Assert.Equal(16, OnDisk().GetInt(GameStatic.SetupSongDataVersionKey));
         Assert.Empty(Errors);
 
+        Assert.Equal(GameScreenKind.MAIN_MENU_SCREEN, GameStatic.ins!.currentScreen);
+
         // Every later visit of the title screen counts, and the pass does not run again.
         Assert.True(Loop.Scenes.LoadScene(GameBoot.FirstScene));
         Frames(2);
