@@ -202,7 +202,7 @@ internal static class ChartReader
         bool mustHit = false;
         string tag = "";
         float length = 0, sizeY = 0, startTime = 0;
-        List<NoteData>? notes = null, extraNotes = null;
+        NoteList notes = default, extraNotes = default;
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
             Key key = KeyOf(ref reader);
@@ -227,8 +227,10 @@ internal static class ChartReader
                 default: reader.Skip(); break;
             }
         }
-        return new NoteGroup(notes ?? new List<NoteData>(0), extraNotes ?? new List<NoteData>(0))
+        return new NoteGroup
         {
+            notes = notes,
+            extra_notes = extraNotes,
             num = num,
             note_id = noteId,
             mustHitSection = mustHit,
@@ -243,9 +245,9 @@ internal static class ChartReader
         "Chart " + chartName + ", segment " + segmentIndex + ", row " + rowIndex + ", group " + groupIndex;
 
     /// <summary>The records of a note list, or null when the list or one of its elements has the wrong kind.</summary>
-    private static List<NoteData>? ReadNotes(ref Utf8JsonReader reader, List<NoteData> scratch, bool withOffset)
+    private static NoteList? ReadNotes(ref Utf8JsonReader reader, List<NoteData> scratch, bool withOffset)
     {
-        if (reader.TokenType == JsonTokenType.Null) return new List<NoteData>(0);
+        if (reader.TokenType == JsonTokenType.Null) return default(NoteList);
         if (reader.TokenType != JsonTokenType.StartArray) return null;
 
         scratch.Clear();
@@ -271,7 +273,7 @@ internal static class ChartReader
             }
             scratch.Add(new NoteData(noteId, vol, startTime, length, offsetTime, subSizeY));
         }
-        return Exact(scratch);
+        return NoteList.Of(scratch);
     }
 
     private static Key KeyOf(ref Utf8JsonReader reader) =>
