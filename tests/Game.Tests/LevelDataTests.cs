@@ -343,15 +343,20 @@ public class LevelDataTests : ChartTestBase
         Assert.Equal(expected, ChartText.ExpandShortKeys(text));
     }
 
-    [Fact]
-    public void Expansion_equals_the_sequential_replacements_on_random_texts()
+    [Theory]
+    // Texts dense in key letters and '1's, where joins between one full key and the next '1' form new keys.
+    [InlineData("abcdefghijklmnopq11111_\"é", 24)]
+    // Long texts with few keys, mostly digits as in a chart's numbers, so that keys fall at every place of the
+    // blocks the search compares at once, at their edges and in the last bytes of the text.
+    [InlineData("0123456789111111.,:[]{} \"é", 200)]
+    [InlineData("0123456789111111.,:[]{} \"éa", 200)]
+    [InlineData("0123456789111111.,:[]{} \"éxyzrq", 120)]
+    public void Expansion_equals_the_sequential_replacements_on_random_texts(string alphabet, int maxLength)
     {
-        // Texts dense in key letters and '1's, where joins between one full key and the next '1' form new keys.
-        const string alphabet = "abcdefghijklmnopq11111_\"é";
         var random = new Random(1234);
         for (int i = 0; i < 3000; i++)
         {
-            var chars = new char[random.Next(0, 24)];
+            var chars = new char[random.Next(0, maxLength)];
             for (int c = 0; c < chars.Length; c++) chars[c] = alphabet[random.Next(alphabet.Length)];
             string text = new(chars);
             Assert.True(Sequential(text) == ChartText.ExpandShortKeys(text), "text: " + text);

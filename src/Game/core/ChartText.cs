@@ -1,4 +1,7 @@
 using System.Buffers;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using System.Text;
 
 namespace Game.Core;
@@ -126,17 +129,51 @@ public static class ChartText
     // The most one step of a replacement writes: the longest full key.
     private const int MaxChainGrowth = 16;
 
-    /// <summary>The index of the first '1' at or after <paramref name="from"/> that ends a short key, or -1.</summary>
+    /// <summary>The index of the first '1' at or after <paramref name="from"/> (at least 1) that ends a short key, or -1.</summary>
+    /// <remarks>
+    /// Chart numbers are full of '1's, so looking for each one and then at its neighbour cost a tenth of a full
+    /// chart's reading; blocks of bytes are instead compared whole against both conditions at once, with the
+    /// letters a to q standing in for the key letters, and only the rare block with a candidate is looked into.
+    /// </remarks>
     private static int FirstShortKey(ReadOnlySpan<byte> source, int from)
     {
-        while (from < source.Length)
+        ref byte start = ref MemoryMarshal.GetReference(source);
+        if (Vector256.IsHardwareAccelerated)
         {
-            int found = source[from..].IndexOf((byte)'1');
-            if (found < 0) return -1;
-            int one = from + found;
-            if (OrderOf(source[one - 1]) != 0) return one;
-            from = one + 1;
+            var one = Vector256.Create((byte)'1');
+            var first = Vector256.Create((byte)'a');
+            var range = Vector256.Create((byte)('q' - 'a'));
+            for (; from + Vector256<byte>.Count <= source.Length; from += Vector256<byte>.Count)
+            {
+                var hit = Vector256.Equals(Vector256.LoadUnsafe(ref start, (nuint)from), one)
+                    & Vector256.LessThanOrEqual(Vector256.LoadUnsafe(ref start, (nuint)(from - 1)) - first, range);
+                if (hit == Vector256<byte>.Zero) continue;
+                for (uint bits = hit.ExtractMostSignificantBits(); bits != 0; bits &= bits - 1)
+                {
+                    int at = from + BitOperations.TrailingZeroCount(bits);
+                    if (OrderOf(source[at - 1]) != 0) return at;
+                }
+            }
         }
+        if (Vector128.IsHardwareAccelerated)
+        {
+            var one = Vector128.Create((byte)'1');
+            var first = Vector128.Create((byte)'a');
+            var range = Vector128.Create((byte)('q' - 'a'));
+            for (; from + Vector128<byte>.Count <= source.Length; from += Vector128<byte>.Count)
+            {
+                var hit = Vector128.Equals(Vector128.LoadUnsafe(ref start, (nuint)from), one)
+                    & Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref start, (nuint)(from - 1)) - first, range);
+                if (hit == Vector128<byte>.Zero) continue;
+                for (uint bits = hit.ExtractMostSignificantBits(); bits != 0; bits &= bits - 1)
+                {
+                    int at = from + BitOperations.TrailingZeroCount(bits);
+                    if (OrderOf(source[at - 1]) != 0) return at;
+                }
+            }
+        }
+        for (; from < source.Length; from++)
+            if (source[from] == (byte)'1' && OrderOf(source[from - 1]) != 0) return from;
         return -1;
     }
 
