@@ -76,6 +76,38 @@ public class LevelDataTests : ChartTestBase
         Assert.Equal(2, compact.segments.Count);
     }
 
+    // Compact charts that a reader of short names as they are could take differently from their expanded text.
+    public static TheoryData<string, string> CompactCharts => new()
+    {
+        { "names only", """{"e1":2,"a1":"Duo","g1":[{"speed":2,"o1":[[{"p1":1,"h1":3,"f1":true,"q1":"alt","n1":0.5,"k1":1.6,"b1":1.25,"o1":[{"h1":3,"b1":1.25,"vol":1,"n1":0.5,"i1":0.25}],"l1":[{"h1":6,"b1":1.5,"offset_time":40}]}]]}]}""" },
+        { "blanks before a colon", "{ \"e1\" : 1, \"g1\"\n: [ { \"o1\"\t: [ [ { \"h1\" :2, \"o1\": [ { \"h1\": 2 } ] } ] ] } ] }" },
+        { "short key in a text value", """{"a1":"b1","g1":[{"segment_name":"o1","o1":[[{"q1":"h1","o1":[{"h1":1}]}]]}]}""" },
+        { "short key inside a longer name", """{"e1":3,"xe1":4,"g1":[{"o1":[[{"ho1":[],"o1":[{"h1":1}]}]]}]}""" },
+        { "escaped short names stay as written", """{"e\u0031":3,"g1":[{"o1":[[{"h\u0031":5,"o1":[{"h1":1}]}]]}]}""" },
+        { "objects kept as text hold short names", """{"a1":{"b1":1},"g1":[{"segment_name":{"o1":[1],"x":"y"},"o1":[[{"q1":{"k1":2},"o1":[{"h1":1}]}]]}]}""" },
+        { "tag kept as text holds a short name", """{"g1":[{"o1":[[{"q1":[{"k1":2}],"o1":[{"h1":1}]}]]}]}""" },
+        { "short key after a backslash", """{"a1":"say \"b1\": yes","g1":[]}""" },
+        { "exponent made invalid by its expansion", """{"e1":1e1,"g1":[]}""" },
+        { "not JSON", """{"e1":1,"g1":[{"o1":[[}]}""" },
+        { "list of the wrong kind", """{"e1":2,"g1":[{"o1":[[{"o1":[{"h1":1}]}]]},{"o1":5}]}""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CompactCharts))]
+    public void Compact_chart_reads_as_its_expanded_text(string name, string compact)
+    {
+        string expanded = ChartText.ExpandShortKeys(compact);
+        Assert.True(ChartText.ExpandShortKeys(expanded) == expanded, name + ": the expanded text must hold no short key");
+
+        var fromExpanded = FromText(expanded);
+        var expandedErrors = Errors.ToList();
+        Logged.Clear();
+        var fromCompact = FromText(compact);
+
+        Assert.Equal(expandedErrors, Errors);
+        Assert.Equal(Describe(fromExpanded), Describe(fromCompact));
+    }
+
     [Fact]
     public void Short_keys_inside_text_values_of_a_full_chart_are_replaced_too()
     {

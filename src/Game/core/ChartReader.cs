@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text;
@@ -34,11 +35,53 @@ internal static class ChartReader
     }
 
     /// <summary>
+    /// Reads a chart text in either form into the model; returns the description of a fault, or null, and raises
+    /// a <see cref="JsonException"/> for a text that is not JSON, leaving the model untouched.
+    /// </summary>
+    /// <remarks>
+    /// A compact chart whose short keys are all names of their own is read as it is, each short name taken for
+    /// its full key, which spares writing the whole expanded text. Whatever that reading cannot vouch for (a short
+    /// key anywhere else, an object kept as text, a JSON fault whose position must be the expanded text's) is
+    /// read again from the expanded text, which stays the reference.
+    /// </remarks>
+    public static string? ReadText(string text, LevelData level, string songId, string chartName)
+    {
+        byte[] utf8 = ChartText.ToUtf8(text, out int length);
+        byte[]? expanded = null;
+        try
+        {
+            var source = new ReadOnlySpan<byte>(utf8, 0, length);
+            var use = ChartText.ShortKeysIn(source);
+            if (use == ChartText.ShortKeyUse.None) return Read(source, level, songId, chartName, shortNames: false);
+            if (use == ChartText.ShortKeyUse.NamesOnly)
+            {
+                try
+                {
+                    return Read(source, level, songId, chartName, shortNames: true);
+                }
+                catch (JsonException)
+                {
+                }
+                catch (ExpansionNeeded)
+                {
+                }
+            }
+            expanded = ChartText.ExpandUtf8(source, out int expandedLength);
+            return Read(expanded is null ? source : new ReadOnlySpan<byte>(expanded, 0, expandedLength), level, songId, chartName, shortNames: false);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(utf8);
+            if (expanded is not null) ArrayPool<byte>.Shared.Return(expanded);
+        }
+    }
+
+    /// <summary>
     /// Reads a chart text into the model; returns the description of a fault, or null. The model is written only
     /// once the whole text has been read, so a text that the reader rejects (a <see cref="JsonException"/>)
     /// leaves it untouched.
     /// </summary>
-    public static string? Read(ReadOnlySpan<byte> utf8, LevelData level, string songId, string chartName)
+    private static string? Read(ReadOnlySpan<byte> utf8, LevelData level, string songId, string chartName, bool shortNames)
     {
         var reader = new Utf8JsonReader(utf8);
         if (!reader.Read()) throw new JsonException("the text is empty");
@@ -52,7 +95,7 @@ internal static class ChartReader
         string? fault = null;
         bool hasStar1 = false;
         int star1 = 0, star2 = 0, star3 = 0;
-        var scratch = new Scratch(chartName);
+        var scratch = new Scratch(chartName, shortNames);
         var segments = new List<LevelSegment>();
         int minLength = 0, maxLength = 0, numNote = 0, bpm = 0;
         float speedOffset = 0;
@@ -60,7 +103,8 @@ internal static class ChartReader
 
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            if (reader.ValueTextEquals("track_1"u8))
+            ReadOnlySpan<byte> full = FullOfShortName(ref reader);
+            if (NameIs(ref reader, full, "track_1"u8))
             {
                 reader.Read();
                 int depth = reader.CurrentDepth;
@@ -77,21 +121,21 @@ internal static class ChartReader
                 continue;
             }
 
-            if (reader.ValueTextEquals("min_length"u8)) { reader.Read(); minLength = AsInt(ref reader); }
-            else if (reader.ValueTextEquals("max_length"u8)) { reader.Read(); maxLength = AsInt(ref reader); }
-            else if (reader.ValueTextEquals("songName"u8)) { reader.Read(); songName = AsText(ref reader, utf8); }
-            else if (reader.ValueTextEquals("singer"u8)) { reader.Read(); singer = AsText(ref reader, utf8); }
-            else if (reader.ValueTextEquals("num_note"u8)) { reader.Read(); numNote = AsInt(ref reader); }
-            else if (reader.ValueTextEquals("bpm"u8)) { reader.Read(); bpm = AsInt(ref reader); }
-            else if (reader.ValueTextEquals("speed_offset"u8)) { reader.Read(); speedOffset = AsFloat(ref reader); }
-            else if (reader.ValueTextEquals("score_star_1"u8))
+            if (NameIs(ref reader, full, "min_length"u8)) { reader.Read(); minLength = AsInt(ref reader); }
+            else if (NameIs(ref reader, full, "max_length"u8)) { reader.Read(); maxLength = AsInt(ref reader); }
+            else if (NameIs(ref reader, full, "songName"u8)) { reader.Read(); songName = AsText(ref reader, utf8, shortNames); }
+            else if (NameIs(ref reader, full, "singer"u8)) { reader.Read(); singer = AsText(ref reader, utf8, shortNames); }
+            else if (NameIs(ref reader, full, "num_note"u8)) { reader.Read(); numNote = AsInt(ref reader); }
+            else if (NameIs(ref reader, full, "bpm"u8)) { reader.Read(); bpm = AsInt(ref reader); }
+            else if (NameIs(ref reader, full, "speed_offset"u8)) { reader.Read(); speedOffset = AsFloat(ref reader); }
+            else if (NameIs(ref reader, full, "score_star_1"u8))
             {
                 reader.Read();
                 hasStar1 = reader.TokenType != JsonTokenType.Null;
                 star1 = AsInt(ref reader);
             }
-            else if (reader.ValueTextEquals("score_star_2"u8)) { reader.Read(); star2 = AsInt(ref reader); }
-            else if (reader.ValueTextEquals("score_star_3"u8)) { reader.Read(); star3 = AsInt(ref reader); }
+            else if (NameIs(ref reader, full, "score_star_2"u8)) { reader.Read(); star2 = AsInt(ref reader); }
+            else if (NameIs(ref reader, full, "score_star_3"u8)) { reader.Read(); star3 = AsInt(ref reader); }
             else { reader.Read(); reader.Skip(); }
         }
         // Anything but blanks after the root object is rejected here, before the model is touched.
@@ -153,7 +197,7 @@ internal static class ChartReader
                 case Key.EndTime: segment.end_time = AsInt(ref reader); break;
                 case Key.Speed: segment.speed = AsFloat(ref reader); break;
                 case Key.OffsetTime: segment.offset_time = AsInt(ref reader); break;
-                case Key.SegmentName: segment.segment_name = RawJson(ref reader, utf8); break;
+                case Key.SegmentName: segment.segment_name = RawJson(ref reader, utf8, scratch.shortNames); break;
                 case Key.Notes: segment.notes = ReadRows(ref reader, scratch, index); break;
                 default: reader.Skip(); break;
             }
@@ -276,8 +320,33 @@ internal static class ChartReader
         return NoteList.Of(scratch);
     }
 
-    private static Key KeyOf(ref Utf8JsonReader reader) =>
-        reader.ValueIsEscaped ? EscapedKeyOf(ref reader) : KeyOf(reader.ValueSpan);
+    /// <summary>
+    /// The full key of a property name written as a short key, or empty. Only the name as written counts: an
+    /// escaped name is never expanded, in the text or here. The expanded text holds no such name.
+    /// </summary>
+    private static ReadOnlySpan<byte> FullOfShortName(ref Utf8JsonReader reader) =>
+        !reader.ValueIsEscaped && reader.ValueSpan is [var letter, (byte)'1'] ? ChartText.FullKeyOf(letter) : default;
+
+    private static bool NameIs(ref Utf8JsonReader reader, scoped ReadOnlySpan<byte> full, scoped ReadOnlySpan<byte> key) =>
+        full.IsEmpty ? reader.ValueTextEquals(key) : full.SequenceEqual(key);
+
+    private static Key KeyOf(ref Utf8JsonReader reader)
+    {
+        if (reader.ValueIsEscaped) return EscapedKeyOf(ref reader);
+        ReadOnlySpan<byte> name = reader.ValueSpan;
+        if (name is [var letter, (byte)'1']) return letter < keyByShortLetter.Length ? keyByShortLetter[letter] : Key.Other;
+        return KeyOf(name);
+    }
+
+    // The key of each short name by its letter, so that a compact chart read as it is finds its keys as fast.
+    private static readonly Key[] keyByShortLetter = KeysByShortLetter();
+
+    private static Key[] KeysByShortLetter()
+    {
+        var keys = new Key[128];
+        for (int letter = 0; letter < keys.Length; letter++) keys[letter] = KeyOf(ChartText.FullKeyOf((byte)letter));
+        return keys;
+    }
 
     // Kept apart so that the hot path does not clear a stack buffer for every name.
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -421,21 +490,22 @@ internal static class ChartReader
         }
     }
 
-    private static string? AsText(ref Utf8JsonReader reader, ReadOnlySpan<byte> utf8) => reader.TokenType switch
+    private static string? AsText(ref Utf8JsonReader reader, ReadOnlySpan<byte> utf8, bool shortNames) => reader.TokenType switch
     {
         JsonTokenType.String => reader.GetString(),
         JsonTokenType.Null => null,
-        _ => RawJson(ref reader, utf8),
+        _ => RawJson(ref reader, utf8, shortNames),
     };
 
     /// <summary>
     /// The value's JSON text: a string keeps its quotes as written; objects and arrays lose their layout, so the
     /// compact and full forms of a chart keep equal texts.
     /// </summary>
-    private static string RawJson(ref Utf8JsonReader reader, ReadOnlySpan<byte> utf8)
+    private static string RawJson(ref Utf8JsonReader reader, ReadOnlySpan<byte> utf8, bool shortNames)
     {
         if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray)
         {
+            if (shortNames) throw new ExpansionNeeded();
             using var document = JsonDocument.ParseValue(ref reader);
             var buffer = new System.Buffers.ArrayBufferWriter<byte>();
             using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
@@ -450,17 +520,28 @@ internal static class ChartReader
     private sealed class Scratch
     {
         public readonly string chartName;
-        public readonly TagTexts tags = new();
+        /// <summary>Whether the text is read with its short keys unexpanded: see <see cref="ReadText"/>.</summary>
+        public readonly bool shortNames;
+        public readonly TagTexts tags;
         public readonly List<List<NoteGroup>> rows = new(64);
         public readonly List<NoteGroup> groups = new(4);
         public readonly List<NoteData> notes = new(4);
 
-        public Scratch(string chartName) => this.chartName = chartName;
+        public Scratch(string chartName, bool shortNames)
+        {
+            this.chartName = chartName;
+            this.shortNames = shortNames;
+            tags = new TagTexts(shortNames);
+        }
     }
 
     /// <summary>Tag texts of one chart, shared between groups: a chart repeats a handful of tags thousands of times.</summary>
     private sealed class TagTexts
     {
+        private readonly bool shortNames;
+
+        public TagTexts(bool shortNames) => this.shortNames = shortNames;
+
         private readonly Dictionary<string, string> quotedByValue = new();
 
         // The first tags met as written in the text, so that a repeated tag is found without making its string; a
@@ -491,12 +572,21 @@ internal static class ChartReader
                     // Any other kind keeps its JSON text; objects and arrays are rare enough not to share.
                     if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray)
                     {
+                        if (shortNames) throw new ExpansionNeeded();
                         using var document = JsonDocument.ParseValue(ref reader);
                         return document.RootElement.GetRawText();
                     }
                     return Encoding.UTF8.GetString(reader.ValueSpan);
             }
         }
+    }
+
+    /// <summary>
+    /// An object or array kept as text while short keys are read unexpanded: its names would keep their short
+    /// form, so the chart is read again from the expanded text.
+    /// </summary>
+    private sealed class ExpansionNeeded : Exception
+    {
     }
 
     /// <summary>A chart list of the wrong kind: ends the reading of the chart's segments.</summary>
