@@ -4,6 +4,7 @@ using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Engine;
 
 namespace Game.Core;
 
@@ -98,6 +99,7 @@ internal static class ChartReader
         var scratch = new Scratch(chartName, shortNames);
         var segments = new List<LevelSegment>();
         int minLength = 0, maxLength = 0, numNote = 0, bpm = 0;
+        string? numNoteText = null;
         float speedOffset = 0;
         string? songName = null, singer = null;
 
@@ -125,7 +127,12 @@ internal static class ChartReader
             else if (NameIs(ref reader, full, "max_length"u8)) { reader.Read(); maxLength = AsInt(ref reader); }
             else if (NameIs(ref reader, full, "songName"u8)) { reader.Read(); songName = AsText(ref reader, utf8, shortNames); }
             else if (NameIs(ref reader, full, "singer"u8)) { reader.Read(); singer = AsText(ref reader, utf8, shortNames); }
-            else if (NameIs(ref reader, full, "num_note"u8)) { reader.Read(); numNote = AsInt(ref reader); }
+            else if (NameIs(ref reader, full, "num_note"u8))
+            {
+                reader.Read();
+                numNoteText = WrittenText(ref reader);
+                numNote = AsInt(ref reader);
+            }
             else if (NameIs(ref reader, full, "bpm"u8)) { reader.Read(); bpm = AsInt(ref reader); }
             else if (NameIs(ref reader, full, "speed_offset"u8)) { reader.Read(); speedOffset = AsFloat(ref reader); }
             else if (NameIs(ref reader, full, "score_star_1"u8))
@@ -166,8 +173,39 @@ internal static class ChartReader
         level.starNoteCount3 = (int)MathF.Floor(GameConstants.starNoteRate3 * numNote);
         level.segments.Clear();
         level.segments.AddRange(segments);
+        CheckNoteCount(numNote, numNoteText, fault is null ? level.CountNotes() : -1, chartName);
         return fault;
     }
+
+    /// <summary>
+    /// The most notes a chart may claim: the song set-up makes a text per note ahead of play and the bonus budget
+    /// grows with the claim, so a claim of billions would fill the memory before the first frame. The longest
+    /// built-in charts hold a few thousand.
+    /// </summary>
+    public const int MaxNoteCount = 1_000_000;
+
+    /// <summary>
+    /// Logs a claimed note count that no song can play: below 0, beyond <see cref="MaxNoteCount"/>, or beyond the
+    /// groups the chart holds when it holds any and was read whole (<paramref name="held"/> is -1 otherwise: a
+    /// broken chart is reported already, and one with no note is refused by the song set-up as it stands). The
+    /// value is kept as written, so that the model still says what the chart says; the song set-up refuses it.
+    /// </summary>
+    private static void CheckNoteCount(int numNote, string? written, int held, string chartName)
+    {
+        if (written is null) return;
+        string where = "Chart " + Shown.Text(chartName) + ": \"num_note\" is " + Shown.Text(written);
+        if (numNote < 0) Log.Error(where + ", below 0");
+        else if (held > 0 && numNote > held) Log.Error(where + " but the chart holds " + held + " notes");
+        else if (numNote > MaxNoteCount) Log.Error(where + ", beyond the limit of " + MaxNoteCount + " notes");
+    }
+
+    /// <summary>A value's text as written (a string without its quotes), for a message about it.</summary>
+    private static string WrittenText(ref Utf8JsonReader reader) => reader.TokenType switch
+    {
+        JsonTokenType.String => reader.GetString() ?? "",
+        JsonTokenType.Number => Encoding.UTF8.GetString(reader.ValueSpan),
+        _ => reader.TokenType.ToString(),
+    };
 
     private static void ReadTrack(ref Utf8JsonReader reader, ReadOnlySpan<byte> utf8, List<LevelSegment> segments, Scratch scratch)
     {

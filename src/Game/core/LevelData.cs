@@ -67,6 +67,18 @@ public sealed class LevelData
         }
     }
 
+    /// <summary>
+    /// The groups the chart holds, each one box of play: what the song can hand out, whatever "num_note" claims.
+    /// </summary>
+    public int CountNotes()
+    {
+        int groups = 0;
+        foreach (var segment in segments)
+            foreach (var row in segment.notes)
+                groups += row.Count;
+        return groups;
+    }
+
     private static bool IsUnsafeName(string? name) =>
         name is not null && (name.Contains('/') || name.Contains('\\') || name.Contains(".."));
 
