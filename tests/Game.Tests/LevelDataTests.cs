@@ -92,6 +92,42 @@ public class LevelDataTests : ChartTestBase
         { "list of the wrong kind", """{"e1":2,"g1":[{"o1":[[{"o1":[{"h1":1}]}]]},{"o1":5}]}""" },
     };
 
+    [Fact]
+    public void Short_keys_are_told_apart_as_names_or_not_at_every_place_of_a_long_text()
+    {
+        // Pieces that are names, nearly names, or keys elsewhere, between runs of filler, so that each falls at
+        // every place of the blocks compared at once and at the text's edges.
+        string[] pieces = { "\"o1\":", "\"o1\" :", "\"j1\":", "\"xo1\":", "\"o1\"", "\\\"o1\":", "o1", "1", "11", "\"", ":", "0.25,", "[{", "}]" };
+        string letters = string.Concat(ChartText.ShortKeys.Select(k => k.shortKey[0]));
+        var random = new Random(5);
+        for (int i = 0; i < 5000; i++)
+        {
+            var text = new StringBuilder();
+            int count = random.Next(0, 60);
+            for (int p = 0; p < count; p++)
+                text.Append(random.Next(3) == 0 ? pieces[random.Next(pieces.Length)] : new string('7', random.Next(0, 40)));
+            byte[] utf8 = Encoding.UTF8.GetBytes(text.ToString());
+            Assert.True(ReferenceUse(utf8, letters) == ChartText.ShortKeysIn(utf8), "text: " + text);
+        }
+    }
+
+    // One place at a time: a key letter and a '1' make a short key, a name when quoted and followed by a colon.
+    private static ChartText.ShortKeyUse ReferenceUse(byte[] utf8, string letters)
+    {
+        bool any = false;
+        for (int one = 1; one < utf8.Length; one++)
+        {
+            if (utf8[one] != '1' || !letters.Contains((char)utf8[one - 1])) continue;
+            any = true;
+            bool quoted = one >= 2 && utf8[one - 2] == '"' && one + 1 < utf8.Length && utf8[one + 1] == '"'
+                && !(one >= 3 && utf8[one - 3] == '\\');
+            int next = one + 2;
+            while (next < utf8.Length && utf8[next] == ' ') next++;
+            if (!quoted || next >= utf8.Length || utf8[next] != ':') return ChartText.ShortKeyUse.Elsewhere;
+        }
+        return any ? ChartText.ShortKeyUse.NamesOnly : ChartText.ShortKeyUse.None;
+    }
+
     [Theory]
     [MemberData(nameof(CompactCharts))]
     public void Compact_chart_reads_as_its_expanded_text(string name, string compact)
@@ -323,6 +359,40 @@ public class LevelDataTests : ChartTestBase
 
         Assert.Empty(level.segments);
         Assert.Null(level.songId);
+    }
+
+    [Theory]
+    [InlineData("0", true)]
+    [InlineData("-0", true)]
+    [InlineData("12.250", true)]
+    [InlineData("-0.75", true)]
+    [InlineData("1234.5678", true)]
+    [InlineData("16777216", true)]
+    [InlineData("16777217", false)]
+    [InlineData("123456789", false)]
+    [InlineData("1.23456789", false)]
+    [InlineData("1e5", false)]
+    [InlineData("1.5E3", false)]
+    public void Plain_decimals_read_as_the_general_parse_reads_them(string text, bool plain)
+    {
+        Assert.Equal(plain, ChartReader.TryPlainDecimal(Encoding.ASCII.GetBytes(text), out float value));
+        if (plain) Assert.Equal(float.Parse(text, CultureInfo.InvariantCulture), value);
+    }
+
+    [Fact]
+    public void Plain_decimals_of_every_length_and_point_place_read_as_the_general_parse_reads_them()
+    {
+        var random = new Random(11);
+        for (int i = 0; i < 20_000; i++)
+        {
+            string digits = random.Next(0, 100_000_000).ToString(CultureInfo.InvariantCulture);
+            int point = random.Next(0, digits.Length);
+            string number = (random.Next(2) == 0 ? "-" : "") + (point == 0 ? digits : digits[..point] + "." + digits[point..]);
+            if (ChartReader.TryPlainDecimal(Encoding.ASCII.GetBytes(number), out float read))
+                Assert.True(float.Parse(number, CultureInfo.InvariantCulture) == read, number);
+            else
+                Assert.True(digits.Length > 8 || int.Parse(digits, CultureInfo.InvariantCulture) > 1 << 24, number);
+        }
     }
 
     [Fact]

@@ -111,6 +111,7 @@ internal static class ChartReader
                 reader.Read();
                 int depth = reader.CurrentDepth;
                 segments.Clear();
+                scratch.groupCount = 0;
                 try
                 {
                     ReadTrack(ref reader, utf8, segments, scratch);
@@ -173,7 +174,7 @@ internal static class ChartReader
         level.starNoteCount3 = (int)MathF.Floor(GameConstants.starNoteRate3 * numNote);
         level.segments.Clear();
         level.segments.AddRange(segments);
-        CheckNoteCount(numNote, numNoteText, fault is null ? level.CountNotes() : -1, chartName);
+        CheckNoteCount(numNote, numNoteText, fault is null ? scratch.groupCount : -1, chartName);
         return fault;
     }
 
@@ -265,6 +266,7 @@ internal static class ChartReader
             while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
                 groups.Add(ReadGroup(ref reader, scratch, segmentIndex, rows.Count, groups.Count));
             rows.Add(Exact(groups));
+            scratch.groupCount += groups.Count;
         }
         return Exact(rows);
     }
@@ -332,7 +334,9 @@ internal static class ChartReader
         if (reader.TokenType == JsonTokenType.Null) return default(NoteList);
         if (reader.TokenType != JsonTokenType.StartArray) return null;
 
-        scratch.Clear();
+        // Nearly every list holds one record, which needs no gathering.
+        NoteData? first = null;
+        int count = 0;
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
             if (reader.TokenType != JsonTokenType.StartObject) return null;
@@ -353,9 +357,23 @@ internal static class ChartReader
                     default: reader.Skip(); break;
                 }
             }
-            scratch.Add(new NoteData(noteId, vol, startTime, length, offsetTime, subSizeY));
+            var note = new NoteData(noteId, vol, startTime, length, offsetTime, subSizeY);
+            if (count == 0)
+            {
+                first = note;
+            }
+            else
+            {
+                if (count == 1)
+                {
+                    scratch.Clear();
+                    scratch.Add(first!);
+                }
+                scratch.Add(note);
+            }
+            count++;
         }
-        return NoteList.Of(scratch);
+        return count == 1 ? NoteList.Of(first!) : count == 0 ? default(NoteList) : NoteList.Of(scratch);
     }
 
     /// <summary>
@@ -477,7 +495,7 @@ internal static class ChartReader
         return true;
     }
 
-    private static readonly float[] powersOfTen = { 1e0f, 1e1f, 1e2f, 1e3f, 1e4f, 1e5f, 1e6f, 1e7f, 1e8f };
+    private static ReadOnlySpan<float> PowersOfTen => [1e0f, 1e1f, 1e2f, 1e3f, 1e4f, 1e5f, 1e6f, 1e7f, 1e8f];
 
     /// <summary>
     /// A decimal without exponent whose digits, read as a whole number, fit a float's 24-bit significand, as chart
@@ -489,29 +507,31 @@ internal static class ChartReader
     {
         value = 0;
         bool negative = number.Length > 0 && number[0] == (byte)'-';
+        int i = negative ? 1 : 0;
+        // Nine characters at most, a point among them or a number too big anyway, so the digits are summed in
+        // a uint without a check for each.
+        if (number.Length - i is < 1 or > 9 || (uint)(number[i] - '0') > 9) return false;
         uint whole = 0;
-        int digits = 0, fractionDigits = -1;
-        for (int i = negative ? 1 : 0; i < number.Length; i++)
+        for (; i < number.Length; i++)
         {
-            byte c = number[i];
-            uint digit = (uint)(c - '0');
-            if (digit <= 9)
+            uint digit = (uint)(number[i] - '0');
+            if (digit > 9) break;
+            whole = whole * 10 + digit;
+        }
+        int fractionDigits = 0;
+        if (i < number.Length)
+        {
+            if (number[i] != (byte)'.') return false;
+            fractionDigits = number.Length - i - 1;
+            for (i++; i < number.Length; i++)
             {
-                if (++digits > 8) return false;
+                uint digit = (uint)(number[i] - '0');
+                if (digit > 9) return false;
                 whole = whole * 10 + digit;
-                if (fractionDigits >= 0) fractionDigits++;
-            }
-            else if (c == (byte)'.' && fractionDigits < 0)
-            {
-                fractionDigits = 0;
-            }
-            else
-            {
-                return false;
             }
         }
-        if (digits == 0 || whole > 1u << 24) return false;
-        float quotient = fractionDigits <= 0 ? whole : whole / powersOfTen[fractionDigits];
+        if (whole > 1u << 24) return false;
+        float quotient = fractionDigits == 0 ? whole : whole / PowersOfTen[fractionDigits];
         value = negative ? -quotient : quotient;
         return true;
     }
@@ -564,6 +584,8 @@ internal static class ChartReader
         public readonly List<List<NoteGroup>> rows = new(64);
         public readonly List<NoteGroup> groups = new(4);
         public readonly List<NoteData> notes = new(4);
+        /// <summary>The groups of the segments read so far: the notes the chart holds.</summary>
+        public int groupCount;
 
         public Scratch(string chartName, bool shortNames)
         {

@@ -119,38 +119,84 @@ public static class ChartText
     {
         bool any = false;
         int i = 1;
-        const int Width = 16;
-        if (Vector128.IsHardwareAccelerated && utf8.Length >= 3 + Width + 2)
-        {
-            for (; i < 3; i++)
-                if (!IsNameOrNoKey(utf8, i, ref any)) return ShortKeyUse.Elsewhere;
-            ref byte start = ref MemoryMarshal.GetReference(utf8);
-            var one = Vector128.Create((byte)'1');
-            var first = Vector128.Create((byte)'a');
-            var range = Vector128.Create((byte)('q' - 'a'));
-            var quote = Vector128.Create((byte)'"');
-            var colon = Vector128.Create((byte)':');
-            var backslash = Vector128.Create((byte)'\\');
-            for (; i + Width + 2 <= utf8.Length; i += Width)
-            {
-                nuint at = (nuint)i;
-                var keys = Vector128.Equals(Vector128.LoadUnsafe(ref start, at), one)
-                    & Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref start, at - 1) - first, range);
-                if (keys == Vector128<byte>.Zero) continue;
-                var names = Vector128.Equals(Vector128.LoadUnsafe(ref start, at - 2), quote)
-                    & Vector128.Equals(Vector128.LoadUnsafe(ref start, at + 1), quote)
-                    & Vector128.Equals(Vector128.LoadUnsafe(ref start, at + 2), colon)
-                    & ~Vector128.Equals(Vector128.LoadUnsafe(ref start, at - 3), backslash);
-                for (uint bits = Vector128.AndNot(keys, names).ExtractMostSignificantBits(); bits != 0; bits &= bits - 1)
-                    if (!IsNameOrNoKey(utf8, i + BitOperations.TrailingZeroCount(bits), ref any)) return ShortKeyUse.Elsewhere;
-                if (!any)
-                    for (uint bits = keys.ExtractMostSignificantBits(); bits != 0 && !any; bits &= bits - 1)
-                        any = OrderOf(utf8[i + BitOperations.TrailingZeroCount(bits) - 1]) != 0;
-            }
-        }
+        if (Vector256.IsHardwareAccelerated && !ShortKeysInBlocks256(utf8, ref i, ref any)) return ShortKeyUse.Elsewhere;
+        if (Vector128.IsHardwareAccelerated && !ShortKeysInBlocks128(utf8, ref i, ref any)) return ShortKeyUse.Elsewhere;
         for (; i < utf8.Length; i++)
             if (!IsNameOrNoKey(utf8, i, ref any)) return ShortKeyUse.Elsewhere;
         return any ? ShortKeyUse.NamesOnly : ShortKeyUse.None;
+    }
+
+    /// <summary>
+    /// The block part of <see cref="ShortKeysIn"/> from <paramref name="i"/> on, leaving it where the blocks end;
+    /// false as soon as a short key is found that is not a whole name. The same steps at two widths, the wider
+    /// where the processor has it.
+    /// </summary>
+    private static bool ShortKeysInBlocks256(ReadOnlySpan<byte> utf8, ref int i, ref bool any)
+    {
+        const int Width = 32;
+        if (utf8.Length < 3 + Width + 2) return true;
+        for (; i < 3; i++)
+            if (!IsNameOrNoKey(utf8, i, ref any)) return false;
+        ref byte start = ref MemoryMarshal.GetReference(utf8);
+        var one = Vector256.Create((byte)'1');
+        var first = Vector256.Create((byte)'a');
+        var range = Vector256.Create((byte)('q' - 'a'));
+        var quote = Vector256.Create((byte)'"');
+        var colon = Vector256.Create((byte)':');
+        var backslash = Vector256.Create((byte)'\\');
+        for (; i + Width + 2 <= utf8.Length; i += Width)
+        {
+            nuint at = (nuint)i;
+            var keys = Vector256.Equals(Vector256.LoadUnsafe(ref start, at), one)
+                & Vector256.LessThanOrEqual(Vector256.LoadUnsafe(ref start, at - 1) - first, range);
+            if (keys == Vector256<byte>.Zero) continue;
+            var names = Vector256.Equals(Vector256.LoadUnsafe(ref start, at - 2), quote)
+                & Vector256.Equals(Vector256.LoadUnsafe(ref start, at + 1), quote)
+                & Vector256.Equals(Vector256.LoadUnsafe(ref start, at + 2), colon)
+                & ~Vector256.Equals(Vector256.LoadUnsafe(ref start, at - 3), backslash);
+            if (!CandidatesAreNames(utf8, i, keys.ExtractMostSignificantBits(), Vector256.AndNot(keys, names).ExtractMostSignificantBits(), ref any))
+                return false;
+        }
+        return true;
+    }
+
+    private static bool ShortKeysInBlocks128(ReadOnlySpan<byte> utf8, ref int i, ref bool any)
+    {
+        const int Width = 16;
+        if (utf8.Length < 3 + Width + 2) return true;
+        for (; i < 3; i++)
+            if (!IsNameOrNoKey(utf8, i, ref any)) return false;
+        ref byte start = ref MemoryMarshal.GetReference(utf8);
+        var one = Vector128.Create((byte)'1');
+        var first = Vector128.Create((byte)'a');
+        var range = Vector128.Create((byte)('q' - 'a'));
+        var quote = Vector128.Create((byte)'"');
+        var colon = Vector128.Create((byte)':');
+        var backslash = Vector128.Create((byte)'\\');
+        for (; i + Width + 2 <= utf8.Length; i += Width)
+        {
+            nuint at = (nuint)i;
+            var keys = Vector128.Equals(Vector128.LoadUnsafe(ref start, at), one)
+                & Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref start, at - 1) - first, range);
+            if (keys == Vector128<byte>.Zero) continue;
+            var names = Vector128.Equals(Vector128.LoadUnsafe(ref start, at - 2), quote)
+                & Vector128.Equals(Vector128.LoadUnsafe(ref start, at + 1), quote)
+                & Vector128.Equals(Vector128.LoadUnsafe(ref start, at + 2), colon)
+                & ~Vector128.Equals(Vector128.LoadUnsafe(ref start, at - 3), backslash);
+            if (!CandidatesAreNames(utf8, i, keys.ExtractMostSignificantBits(), Vector128.AndNot(keys, names).ExtractMostSignificantBits(), ref any))
+                return false;
+        }
+        return true;
+    }
+
+    // A block's candidates: those not plainly names looked into one by one; whether any is a key, until one is.
+    private static bool CandidatesAreNames(ReadOnlySpan<byte> utf8, int blockStart, uint candidates, uint unsure, ref bool any)
+    {
+        for (; unsure != 0; unsure &= unsure - 1)
+            if (!IsNameOrNoKey(utf8, blockStart + BitOperations.TrailingZeroCount(unsure), ref any)) return false;
+        for (; candidates != 0 && !any; candidates &= candidates - 1)
+            any = OrderOf(utf8[blockStart + BitOperations.TrailingZeroCount(candidates) - 1]) != 0;
+        return true;
     }
 
     /// <summary>False when the byte at <paramref name="one"/> ends a short key that is not a whole name.</summary>

@@ -26,6 +26,9 @@ public struct NoteList : IReadOnlyList<NoteData>
         _ => new NoteList(records.ToArray()),
     };
 
+    /// <summary>A list of the one record.</summary>
+    public static NoteList Of(NoteData record) => new(record ?? throw new ArgumentNullException(nameof(record)));
+
     public readonly int Count => items switch
     {
         null => 0,
