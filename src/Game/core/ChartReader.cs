@@ -226,6 +226,7 @@ internal static class ChartReader
             throw new ChartFault("Chart " + scratch.chartName + ", segment " + index + " is not an object");
 
         var segment = new LevelSegment();
+        bool speedAfterRows = false;
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
             Key key = KeyOf(ref reader);
@@ -234,18 +235,28 @@ internal static class ChartReader
             {
                 case Key.StartTime: segment.start_time = AsInt(ref reader); break;
                 case Key.EndTime: segment.end_time = AsInt(ref reader); break;
-                case Key.Speed: segment.speed = AsFloat(ref reader); break;
+                case Key.Speed:
+                    segment.speed = AsFloat(ref reader);
+                    speedAfterRows = segment.notes.Count > 0;
+                    break;
                 case Key.OffsetTime: segment.offset_time = AsInt(ref reader); break;
                 case Key.SegmentName: segment.segment_name = RawJson(ref reader, utf8, scratch.shortNames); break;
-                case Key.Notes: segment.notes = ReadRows(ref reader, scratch, index); break;
+                case Key.Notes:
+                    scratch.segmentSpeed = segment.speed;
+                    segment.notes = ReadRows(ref reader, scratch, index);
+                    speedAfterRows = false;
+                    break;
                 default: reader.Skip(); break;
             }
         }
 
-        // The segment's speed may come after its rows in the text; every group takes it.
-        foreach (var row in segment.notes)
-            foreach (var group in row)
-                group.speed = segment.speed;
+        // Every group takes the segment's speed. Groups take the speed read before their rows as they are made;
+        // only a speed written after the rows sends the reader over them again, which in a long chart would find
+        // each group long gone from the cache.
+        if (speedAfterRows)
+            foreach (var row in segment.notes)
+                foreach (var group in row)
+                    group.speed = segment.speed;
         return segment;
     }
 
@@ -322,6 +333,7 @@ internal static class ChartReader
             length = length,
             size_y = sizeY,
             start_time = startTime,
+            speed = scratch.segmentSpeed,
         };
     }
 
@@ -586,6 +598,8 @@ internal static class ChartReader
         public readonly List<NoteData> notes = new(4);
         /// <summary>The groups of the segments read so far: the notes the chart holds.</summary>
         public int groupCount;
+        /// <summary>The speed of the segment whose rows are being read, as far as it has been read.</summary>
+        public float segmentSpeed;
 
         public Scratch(string chartName, bool shortNames)
         {
