@@ -9,7 +9,7 @@ using Engine;
 namespace Game.Core;
 
 /// <summary>
-/// Turns an expanded chart text into a <see cref="LevelData"/> in one forward pass of a JSON reader. A text the
+/// Turns a chart text of either form into a <see cref="LevelData"/> in one forward pass of a JSON reader. A text the
 /// reader rejects yields nothing at all; a chart with a list of the wrong kind keeps the root values and the
 /// segments finished before the fault.
 /// </summary>
