@@ -553,6 +553,7 @@ internal static class ChartReader
         switch (reader.TokenType)
         {
             case JsonTokenType.True: return true;
+            case JsonTokenType.False: return false;
             case JsonTokenType.String: return bool.TryParse(reader.GetString(), out bool parsed) && parsed;
             default:
                 reader.Skip();
