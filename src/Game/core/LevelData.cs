@@ -63,7 +63,7 @@ public sealed class LevelData
         }
         catch (Exception e)
         {
-            Log.Error("Chart " + chartName + " could not be read: " + e);
+            Log.Error("Chart " + chartName + " could not be read: " + Shown.Text(e.ToString(), 2000));
         }
     }
 
@@ -112,7 +112,7 @@ public sealed class LevelData
         }
         catch (JsonException e)
         {
-            throw new ChartFormatException("Chart " + chartName + " is not valid JSON: " + e.Message);
+            throw new ChartFormatException("Chart " + chartName + " is not valid JSON: " + Shown.Text(e.Message, 200));
         }
         if (fault is not null) throw new ChartFormatException(fault);
     }
