@@ -27,11 +27,14 @@ public partial class GameController
     /// <summary>The song scene loading in the background with its activation held, once started.</summary>
     public SceneLoadOperation? nextSceneLoad;
 
+    /// <summary>How the play ends and the one way out of the scene.</summary>
+    public readonly SongEnd songEnd;
+
     /// <summary>The song was lost for good (the game-over panel shows); a revive is no longer possible.</summary>
-    public bool isSongLost;
+    public bool isSongLost { get => songEnd.isSongLost; set => songEnd.isSongLost = value; }
 
     /// <summary>A way out of the scene (next, previous, replay, home, reload) has started; later requests are ignored.</summary>
-    public bool isLeavingScene;
+    public bool isLeavingScene { get => songEnd.isLeavingScene; set => songEnd.isLeavingScene = value; }
 
     /// <summary>Fired once when the song is lost for good.</summary>
     public event Action? onSongLost;
@@ -47,10 +50,8 @@ public partial class GameController
     /// <summary>The song clock reports the end: the end animations run, then the result panel shows.</summary>
     public void EndSong()
     {
-        if (gameState == GameState.PRE_GAME_OVER) return;
+        if (!songEnd.End()) return;
         Log.Info("Song end. Start bonus time");
-        gameState = GameState.PRE_GAME_OVER;
-        StopStartSequence();
         if (!IsAlive(mapData) || mapData!.listEndAnimation.Count == 0)
         {
             EndSongFinish();
@@ -92,10 +93,8 @@ public partial class GameController
     public void PreGameOver()
     {
         var selection = LevelController.ins;
-        if ((IsAlive(selection) && selection!.currentSongId == 0) || gameState == GameState.GAME_OVER) return;
+        if (!songEnd.Lose(isFirstSong: IsAlive(selection) && selection!.currentSongId == 0)) return;
         Log.Info("PreGameOver");
-        gameState = GameState.GAME_OVER;
-        StopStartSequence();
         boxNumPool.ReturnAll();
         if (!IsAlive(mapData) || mapData!.listLoseAnimation.Count == 0)
         {
@@ -119,20 +118,16 @@ public partial class GameController
         isAnimationDone = true;
         var selection = LevelController.ins;
         int revivals = IsAlive(selection) ? selection!.numRevival : 0;
-        if (revivals < GameConstants.maxRevival && IsAlive(gameUI)) gameUI!.ShowReplayScreen();
+        if (SongEnd.OffersRevive(revivals, GameConstants.maxRevival, IsAlive(gameUI))) gameUI!.ShowReplayScreen();
         else gameOver();
     }
 
     /// <summary>The song is lost: the game-over panel shows and the score is recorded.</summary>
     public void gameOver()
     {
-        // The revive panel's decline, its failed advert and the screen's advert callbacks can all end the song;
-        // the score must reach the totals once.
-        if (isSongLost) return;
-        isSongLost = true;
+        // The score must reach the totals once, whichever of the ways to give up comes first.
+        if (!songEnd.GiveUp()) return;
         Log.Info("GameOver");
-        gameState = GameState.GAME_OVER;
-        StopStartSequence();
         FocusCharacter(null);
         if (IsAlive(gameUI)) gameUI!.ShowGameOverScreen(IsAlive(mapData) ? mapData!.animCustomGameOver : null);
         var selection = LevelController.ins;
@@ -153,7 +148,7 @@ public partial class GameController
     /// </summary>
     public void Revival()
     {
-        if (gameState != GameState.GAME_OVER || isSongLost) return;
+        if (!songEnd.CanRevive) return;
         var selection = LevelController.ins;
         if (IsAlive(selection)) selection!.numRevival++;
         if (IsAlive(healthBar)) healthBar!.RefillFull();
@@ -165,7 +160,7 @@ public partial class GameController
     public void NextLevel()
     {
         if (!BeginLeaving()) return;
-        gameState = GameState.PRE_GAME_OVER;
+        songEnd.Leave();
         GameAnalytics.NewProgressionEvent(ProgressionStatus.Complete, ProgressionName(), score);
         var selection = LevelController.ins;
         if (!IsAlive(selection))
@@ -187,7 +182,7 @@ public partial class GameController
     public void PreviousLevel()
     {
         if (!BeginLeaving()) return;
-        gameState = GameState.PRE_GAME_OVER;
+        songEnd.Leave();
         var selection = LevelController.ins;
         if (IsAlive(selection)) selection!.AddScore(score);
         if (IsAlive(selection) && selection!.PreviousSong() is not null) StartRoutine(NextLevelCor());
@@ -198,19 +193,13 @@ public partial class GameController
     public void ReplayLevel()
     {
         if (!BeginLeaving()) return;
-        gameState = GameState.PRE_GAME_OVER;
+        songEnd.Leave();
         var selection = LevelController.ins;
         if (IsAlive(selection) && selection!.ReplaySong() is not null) StartRoutine(NextLevelCor());
         else GoToHomeNow();
     }
 
-    // A double press, or two panels answering in the same frame, must not skip a song or record a score twice.
-    private bool BeginLeaving()
-    {
-        if (isLeavingScene) return false;
-        isLeavingScene = true;
-        return true;
-    }
+    private bool BeginLeaving() => songEnd.BeginLeaving();
 
     private IEnumerator NextLevelCor()
     {
@@ -276,7 +265,7 @@ public partial class GameController
 
     private void GoToHomeNow()
     {
-        gameState = GameState.PRE_GAME_OVER;
+        songEnd.Leave();
         AudioManager2.Instance.StopBGM();
         AlphaLoading.Instance.StartLoading(0.5f);
         AdsManager.Instance?.showBannerView();

@@ -204,6 +204,8 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
     /// <summary>Increases with every countdown started; a test or tool can tell countdowns apart by it.</summary>
     public int CountdownGeneration => startSequence.CountdownGeneration;
 
+    public GameController() => songEnd = new SongEnd(startSequence);
+
     protected override void Awake()
     {
         THIS = this;
@@ -310,8 +312,6 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
             yield return null;
         }
     }
-
-    private void StopStartSequence() => startSequence.Stop();
 
     bool IStartSequenceHost.IsAnimationDone => isAnimationDone;
 
