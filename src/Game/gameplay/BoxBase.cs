@@ -83,16 +83,7 @@ public class BoxBase : Behaviour
     public void initBox(int boxID, int num, float speed, float holdLength, Vector3 localPosition, int lane, int animIndex,
         bool isOpponent, bool isShowNote, string noteTag)
     {
-        canTouchLong = false;
-        isRatingShown = false;
-        holdDistance = 0;
-        isTouchEnded = false;
-        touchOffset = 0;
-        touchContainerY = 0;
-        isLastBox = false;
-        hasEnteredTop = hasEnteredBottom = hasExitedBottom = false;
-        isTriggerPerfect = false;
-        isTouched = false;
+        ClearPlayState();
         touchRating = HitRating.BAD;
         nextBox = previousBox = null;
         this.boxID = boxID;
@@ -320,11 +311,17 @@ public class BoxBase : Behaviour
 
     public void reset()
     {
+        ClearPlayState();
+        num = 0;
+        speed = 0;
+    }
+
+    // What a play leaves on a note (its hit, hold and line crossings), cleared before the note is used again.
+    private void ClearPlayState()
+    {
         isTouched = false;
         canTouchLong = false;
         isRatingShown = false;
-        num = 0;
-        speed = 0;
         holdDistance = 0;
         isTouchEnded = false;
         touchOffset = 0;

@@ -203,7 +203,7 @@ public partial class GameController
 
     private IEnumerator NextLevelCor()
     {
-        AlphaLoading.Instance.StartLoading(0.5f);
+        AlphaLoading.Instance.StartLoading(AlphaLoading.FadeSeconds);
         yield return new WaitForSeconds(0.6f);
         AudioManager2.Instance.StopBGM();
         ShowInterstitialThen(NextLevelCorFinish);
@@ -237,7 +237,7 @@ public partial class GameController
         // Every way here starts the load first; should one not, it is started now rather than never activating.
         StartLoadNextLevel();
         if (nextSceneLoad is not null) nextSceneLoad.AllowSceneActivation = true;
-        AlphaLoading.Instance.StartLoading(0.5f);
+        AlphaLoading.Instance.StartLoading(AlphaLoading.FadeSeconds);
     }
 
     /// <summary>Starts loading the song scene in the background with its activation held; a second call does nothing.</summary>
@@ -267,7 +267,7 @@ public partial class GameController
     {
         songEnd.Leave();
         AudioManager2.Instance.StopBGM();
-        AlphaLoading.Instance.StartLoading(0.5f);
+        AlphaLoading.Instance.StartLoading(AlphaLoading.FadeSeconds);
         AdsManager.Instance?.showBannerView();
         StartRoutine(GoToHomeCor());
     }

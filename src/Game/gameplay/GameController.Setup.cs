@@ -127,7 +127,7 @@ public partial class GameController
             healthBar.onDie.AddListener(preGameOverHandler!);
             healthBar.Reset(mapData);
         }
-        // The chart note event routers are not built yet; their hook-up comes with them.
+        // The game has no chart note event routers, so nothing is hooked up to the notes here.
 
         if (IsAlive(mainCamera))
         {

@@ -9,10 +9,10 @@ namespace Game.Gameplay;
 /// </summary>
 public partial class GameController
 {
-    /// <summary>The player's note delay setting in milliseconds; the settings screen is not built yet, so 0.</summary>
+    /// <summary>The player's note delay setting in milliseconds; no screen sets it, so it stays 0.</summary>
     public static float timeNoteDelay;
 
-    /// <summary>The setting that shows opponent notes; the settings screen is not built yet, so on.</summary>
+    /// <summary>The setting that shows opponent notes; no screen sets it, so it stays on.</summary>
     public static bool isDisplayOpNote = true;
 
     /// <summary>Spawns at most one due chart row a frame, one travel time ahead of its music time.</summary>

@@ -242,7 +242,7 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
         {
             initGame(song, "", false);
         }
-        AlphaLoading.Instance.EndLoading(0.5f);
+        AlphaLoading.Instance.EndLoading(AlphaLoading.FadeSeconds);
         if (IsAlive(gameUI)) gameUI!.UpdateScoreInfo();
         AudioManager2.Instance.StopBGM();
         GameAnalytics.NewProgressionEvent(ProgressionStatus.Start, ProgressionName());
@@ -429,8 +429,8 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
         if (!isGameStarted) startGame(1);
     }
 
-    // A stage animation object plays for the length of its controller's first clip. Dialogue boxes and video
-    // players do not exist yet, so any other object is skipped with the logged error.
+    // A stage animation object plays for the length of its controller's first clip. Stages have no dialogue boxes
+    // or video players, so any other object is skipped with the logged error.
     private IEnumerator RunAnimation(GameObject animationObject)
     {
         var animator = animationObject.GetComponent<Animator>();

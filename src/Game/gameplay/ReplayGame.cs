@@ -58,7 +58,7 @@ public class ReplayGame : Behaviour
     {
         var game = GameUI.Controller;
         if (IsAlive(game)) game!.Revival();
-        AlphaLoading.Instance.EndLoading(0.5f);
+        AlphaLoading.Instance.EndLoading(AlphaLoading.FadeSeconds);
         AudioManager2.Instance.StopBGM();
     }
 
@@ -66,6 +66,6 @@ public class ReplayGame : Behaviour
     {
         var game = GameUI.Controller;
         if (IsAlive(game)) game!.gameOver();
-        AlphaLoading.Instance.EndLoading(0.5f);
+        AlphaLoading.Instance.EndLoading(AlphaLoading.FadeSeconds);
     }
 }

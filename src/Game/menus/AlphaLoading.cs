@@ -103,6 +103,9 @@ public class AlphaLoading : Behaviour
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
+    /// <summary>How long the overlay takes to fade in or out when a scene is left or has loaded.</summary>
+    public const float FadeSeconds = 0.5f;
+
     /// <summary>
     /// Resets the overlay and fades it in over <paramref name="t"/> seconds. An overlay on its way out is kept for
     /// the new loading phase, which starts as a fresh overlay would.
@@ -187,7 +190,7 @@ public class AlphaLoading : Behaviour
             progress = Math.Min(progress + progressSteps[random.Next(progressSteps.Length)], 99);
         if (!isCustomText) WriteProgress();
         elapsedTime += Time.DeltaTime;
-        if (elapsedTime > maxTimeDestroy && !isFinishing) FinishLoading(0.5f);
+        if (elapsedTime > maxTimeDestroy && !isFinishing) FinishLoading(FadeSeconds);
     }
 
     private void WriteProgress()

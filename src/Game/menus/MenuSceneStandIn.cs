@@ -8,5 +8,5 @@ namespace Game.Menus;
 /// </summary>
 public class MenuSceneStandIn : Behaviour
 {
-    protected override void Start() => AlphaLoading.Instance.EndLoading(0.5f);
+    protected override void Start() => AlphaLoading.Instance.EndLoading(AlphaLoading.FadeSeconds);
 }
