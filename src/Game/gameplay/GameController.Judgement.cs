@@ -1,5 +1,6 @@
 using Engine;
 using Game.Core;
+using Game.Rules;
 
 namespace Game.Gameplay;
 
@@ -16,13 +17,10 @@ public partial class GameController
         {
             case JudgementKind.Hit: return ApplyHit(judgement);
             case JudgementKind.Release: ApplyRelease(judgement.Note); break;
-            case JudgementKind.Miss: MissNote(MissUnits(judgement.Note)); break;
+            case JudgementKind.Miss: MissNote(HealthRules.MissCost(judgement.Note.IsLongNote(), judgement.Note.sizeY, Tuning)); break;
         }
         return judgement.Rating;
     }
-
-    // A missed long note costs its length in note units; a tap costs one.
-    private static int MissUnits(BoxBase note) => note.IsLongNote() ? note.calculateLength(note.sizeY) : 1;
 
     private HitRating ApplyHit(in NoteJudgement judgement)
     {
@@ -70,7 +68,7 @@ public partial class GameController
         var singer = SingerOf(note);
         if (IsAlive(singer)) singer!.SingLongEnd(note.animIndex);
         if (note.isOpponent) return;
-        int gain = Math.Max(0, note.calculateLength(note.holdDistance) - 1);
+        int gain = HealthRules.HoldGain(note.holdDistance, Tuning);
         if (gain > 0 && IsAlive(healthBar)) healthBar!.Increase(gain);
     }
 

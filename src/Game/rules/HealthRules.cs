@@ -15,6 +15,12 @@ public static class HealthRules
     public static int AfterGain(int current, int limit, int amount, in SongTuning tuning) =>
         Math.Clamp(current + amount * tuning.HealthIncreaseRate, 0, Math.Max(0, limit));
 
+    /// <summary>What a missed player note costs, in note units: a long note its length, a tap one.</summary>
+    public static int MissCost(bool isLong, float size, in SongTuning tuning) => isLong ? Scoring.NoteUnits(size, tuning) : 1;
+
+    /// <summary>What a held long note gives back at the end of its hold: its note units held beyond the first.</summary>
+    public static int HoldGain(float holdDistance, in SongTuning tuning) => Math.Max(0, Scoring.NoteUnits(holdDistance, tuning) - 1);
+
     /// <summary>The player looks beaten at a quarter or less, the opponent at three quarters or more.</summary>
     public static (bool playerLosing, bool opponentLosing) IconState(int current, int limit)
     {

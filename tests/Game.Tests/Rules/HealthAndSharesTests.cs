@@ -32,6 +32,24 @@ public sealed class HealthAndSharesTests
         Assert.Equal(after, HealthRules.AfterGain(current, limit, amount, Tuning));
 
     [Theory]
+    // long, size or hold (units of 0.5 × 2 = 1), cost
+    [InlineData(false, 9f, 1)]
+    [InlineData(true, 0.5f, 1)]
+    [InlineData(true, 2.1f, 3)]
+    [InlineData(true, 50f, 3)]  // at most the longest long note
+    public void A_miss_costs_a_long_note_s_length_and_a_tap_one(bool isLong, float size, int cost) =>
+        Assert.Equal(cost, HealthRules.MissCost(isLong, size, Tuning));
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(1f, 0)]
+    [InlineData(1.01f, 1)]
+    [InlineData(2f, 1)]
+    [InlineData(9f, 2)]
+    public void A_hold_gives_back_its_units_beyond_the_first(float hold, int gain) =>
+        Assert.Equal(gain, HealthRules.HoldGain(hold, Tuning));
+
+    [Theory]
     [InlineData(7, 30, true, false)]
     [InlineData(8, 30, false, false)]
     [InlineData(22, 30, false, true)]
