@@ -10,6 +10,9 @@ public sealed class CameraFocus
 {
     public float timer;
 
+    /// <summary>When the song scene started: switches are spaced by seconds since then.</summary>
+    public float sceneStartTime;
+
     /// <summary>Seconds without a played note after which the view turns to the other side.</summary>
     public float period;
 

@@ -13,11 +13,6 @@ public partial class GameController
 {
     public const float FocusSlideSeconds = 0.5f;
 
-    // Focus switches are spaced by seconds since the song scene started.
-    private float sceneStartTime;
-
-    private float SceneTime => Time.TimeSinceStart - sceneStartTime;
-
     /// <summary>Frames a character, or the centre of the stage for none (and while the focus is locked).</summary>
     public void FocusCharacter(Character? character)
     {
@@ -75,7 +70,7 @@ public partial class GameController
             next is null ? 0f : next.Transform.LocalPosition.Y - box.Transform.LocalPosition.Y);
         focus.minTimeChange = GameConstants.minTimeChangeFocus;
         focus.minDistanceChange = GameConstants.minDistanceChangeFocus;
-        if (focus.SideAtLine(note, SceneTime) is { } opponent) FocusCharacter(SideCharacter(opponent));
+        if (focus.SideAtLine(note, Time.TimeSinceStart - focus.sceneStartTime) is { } opponent) FocusCharacter(SideCharacter(opponent));
         box.isTriggerPerfect = true;
     }
 

@@ -97,8 +97,8 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
     public readonly NoteSpawner spawner = new();
 
     public int boxGeneratedCount { get => spawner.generatedCount; set => spawner.generatedCount = value; }
-    public int boxInScreenCount;
-    public int boxPassCount;
+    public int boxInScreenCount { get => spawner.inScreenCount; set => spawner.inScreenCount = value; }
+    public int boxPassCount { get => spawner.passedCount; set => spawner.passedCount = value; }
     public int playerBoxPassCount { get => tally.playerPassed; set => tally.playerPassed = value; }
     /// <summary>Which notes the touches are on, and what each touch does to them.</summary>
     public readonly TouchJudge touchJudge = new();
@@ -210,7 +210,7 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
     {
         THIS = this;
         if (IsAlive(GameStatic.ins)) GameStatic.ins!.gameController = this;
-        sceneStartTime = Time.TimeSinceStart;
+        focus.sceneStartTime = Time.TimeSinceStart;
         StartRoutine(RunStartSequence());
         preGameOverHandler = PreGameOver;
         lanePressHandlers = new Action[4];
@@ -485,8 +485,6 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
         foreach (var pool in specialBoxPoolHash.Values) ClearPool(pool, destroy);
         clock.Rewind();
         spawner.Rewind();
-        boxInScreenCount = 0;
-        boxPassCount = 0;
         if (IsAlive(boxsContainer)) boxsContainer!.Transform.LocalPosition = Vector3.Zero;
         touchedBoxes.Clear();
     }

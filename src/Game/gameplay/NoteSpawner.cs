@@ -16,6 +16,11 @@ public sealed class NoteSpawner
     /// <summary>Player notes spawned since the last reset (the count a song run reports).</summary>
     public int playerNoteCount;
 
+    /// <summary>Notes that have come into view at the top of the field, and notes that have left it at the bottom.</summary>
+    public int inScreenCount;
+
+    public int passedCount;
+
     public BoxBase? lastSpawned;
 
     /// <summary>The first note of the row being spawned: the row's other notes stand at its height.</summary>
@@ -48,6 +53,8 @@ public sealed class NoteSpawner
         lineOriginY = 0;
         lineOriginClock = 0;
         generatedCount = 0;
+        inScreenCount = 0;
+        passedCount = 0;
         lastSpawned = null;
     }
 

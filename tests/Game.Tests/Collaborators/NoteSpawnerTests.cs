@@ -124,8 +124,10 @@ public sealed class NoteSpawnerTests : HeadlessTest
         Assert.Equal((false, true), (host.made[0].isLastBox, host.made[1].isLastBox));
 
         spawner.RestartLine(2.0, Speed);
+        spawner.inScreenCount = 2;
+        spawner.passedCount = 1;
         spawner.Rewind();
-        Assert.Equal((0, (BoxBase?)null), (spawner.generatedCount, spawner.lastSpawned));
+        Assert.Equal((0, 0, 0, (BoxBase?)null), (spawner.generatedCount, spawner.inScreenCount, spawner.passedCount, spawner.lastSpawned));
         Assert.Equal(0.0, spawner.ContainerYAt(0, Speed));
     }
 
