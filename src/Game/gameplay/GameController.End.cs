@@ -11,7 +11,8 @@ namespace Game.Gameplay;
 /// <summary>
 /// How a song ends: it runs out (end animations, then the result panel), health runs out (lose animations, then
 /// the revive offer or the game-over panel), a revive continues it, and the ways out of the song scene: the next
-/// song, a replay, a reload, or a menu scene.
+/// song, a replay, a reload, or a menu scene. <see cref="SongEnd"/> decides each step once; this part runs the
+/// animations, panels and scene loads.
 /// </summary>
 public partial class GameController
 {

@@ -7,7 +7,7 @@ namespace Game.Gameplay;
 /// <summary>
 /// Camera focus: the camera never moves; the stage slides under it so that the singing side stands in the middle
 /// of the view. Focus follows the notes as they reach the tap line, a timer when nothing is hit, and stage events
-/// that lock it to the centre.
+/// that lock it to the centre. <see cref="CameraFocus"/> decides who is framed; this part slides the stage.
 /// </summary>
 public partial class GameController
 {

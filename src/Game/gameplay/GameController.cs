@@ -10,9 +10,13 @@ using Platform.Analytics;
 namespace Game.Gameplay;
 
 /// <summary>
-/// The in-song controller of the song scene "Game": it owns one song's play from set-up to the end. This file
-/// holds its state, fields, start sequence, pause and per-frame loop; spawning, touch judgement and score live in
-/// the other parts of the class.
+/// The in-song controller of the song scene "Game": it wires one song's play from set-up to the end. Its
+/// collaborators own their state: <see cref="SongClock"/> the clock chain, <see cref="StartSequence"/> the start,
+/// pauses and the song's state, <see cref="NoteSpawner"/> the notes made from the chart, <see cref="TouchJudge"/>
+/// the touches, <see cref="CameraFocus"/> the view, <see cref="SongEnd"/> the end and <see cref="SongTally"/> the
+/// score; a note's judgement is applied in one place (<see cref="ApplyJudgement"/>). The fields and names the scene,
+/// templates and tests use stay here and forward to them. This file holds the scene's fields, the pause and the
+/// per-frame loop.
 /// </summary>
 public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHost, ITouchField, INoteSpawnHost
 {
@@ -89,10 +93,12 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
     public readonly StartSequence startSequence = new();
 
     public GameState gameState { get => startSequence.state; set => startSequence.state = value; }
+
     /// <summary>The song's score, runs and counts.</summary>
     public readonly SongTally tally = new();
 
     public int score { get => tally.score; set => tally.score = value; }
+
     /// <summary>Turns due chart rows into notes and moves the note container.</summary>
     public readonly NoteSpawner spawner = new();
 
@@ -100,11 +106,13 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
     public int boxInScreenCount { get => spawner.inScreenCount; set => spawner.inScreenCount = value; }
     public int boxPassCount { get => spawner.passedCount; set => spawner.passedCount = value; }
     public int playerBoxPassCount { get => tally.playerPassed; set => tally.playerPassed = value; }
+
     /// <summary>Which notes the touches are on, and what each touch does to them.</summary>
     public readonly TouchJudge touchJudge = new();
 
     /// <summary>The notes under the touches of the last frame.</summary>
     public List<GameObject> touchedBoxes => touchJudge.touchedBoxes;
+
     public float gameSpeed = 1f;
 
     /// <summary>Note speed in world units per second.</summary>
@@ -149,6 +157,7 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
     public int missCount { get => tally.missCount; set => tally.missCount = value; }
     public int perfectCount { get => tally.perfectCount; set => tally.perfectCount = value; }
     public bool isDataSwap;
+
     /// <summary>Who the view frames and when that changes.</summary>
     public readonly CameraFocus focus = new();
 
@@ -176,6 +185,7 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
 
     /// <summary><see cref="SongClock.SongTime"/>.</summary>
     public double songTime { get => clock.SongTime; set => clock.SongTime = value; }
+
     public BoxBase? lastSpawnedBox { get => spawner.lastSpawned; set => spawner.lastSpawned = value; }
     public int perfectCombo { get => tally.perfectCombo; set => tally.perfectCombo = value; }
     public float lastFocusSwitchTime { get => focus.lastSwitchTime; set => focus.lastSwitchTime = value; }

@@ -106,6 +106,7 @@ public sealed class StartSequence
         switch (step)
         {
             case Step.NextFrame:
+                // The engine has no end-of-frame wait; the next frame stands in for it.
                 CountdownGeneration++;
                 step = Step.Countdown;
                 stepFrame = frame;
