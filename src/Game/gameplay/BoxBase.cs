@@ -276,7 +276,7 @@ public class BoxBase : Behaviour
         if (isTopPastTapLine()) touchEnd();
     }
 
-    /// <summary>The end of a hit: score for the player, the end of a hold, health for a held long note.</summary>
+    /// <summary>The end of a hit (a tap at once, a long note when its hold ends), reported to be scored and its hold ended.</summary>
     public void touchEnd()
     {
         if (!isTouched || isTouchEnded) return;
