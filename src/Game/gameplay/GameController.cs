@@ -221,7 +221,7 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
         THIS = this;
         if (IsAlive(GameStatic.ins)) GameStatic.ins!.gameController = this;
         focus.sceneStartTime = Time.TimeSinceStart;
-        StartRoutine(RunStartSequence());
+        StartRoutine(new StartSequenceSteps(this));
         preGameOverHandler = PreGameOver;
         lanePressHandlers = new Action[4];
         for (int lane = 0; lane < lanePressHandlers.Length; lane++)
@@ -313,14 +313,24 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
     public void startGame(int mode) => startSequence.Gate(mode, this, Time.FrameCount);
 
     // The sequence steps in the routine phase, as its countdown's timed wait did: after the update that moves the
-    // notes, so that PLAYING is seen from the next frame's update on.
-    private IEnumerator RunStartSequence()
+    // notes, so that PLAYING is seen from the next frame's update on. A routine of its own rather than an iterator
+    // with an endless loop: to the .NET 10 JIT that loop is one to replace on the stack, and the replacement came in
+    // the middle of a song as a frame stalled for milliseconds (the in-song bench's worst frame).
+    private sealed class StartSequenceSteps : IEnumerator
     {
-        while (true)
+        private readonly GameController game;
+
+        public StartSequenceSteps(GameController game) => this.game = game;
+
+        public object? Current => null;
+
+        public bool MoveNext()
         {
-            startSequence.Tick(Time.FrameCount, EngineLoop.Current.Time.GameSeconds, this);
-            yield return null;
+            game.startSequence.Tick(Time.FrameCount, EngineLoop.Current.Time.GameSeconds, game);
+            return true;
         }
+
+        public void Reset() { }
     }
 
     bool IStartSequenceHost.IsAnimationDone => isAnimationDone;
