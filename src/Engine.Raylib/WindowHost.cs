@@ -126,6 +126,8 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     public bool SaveScreenshot(string path)
     {
+        // Images still decoding would be missing from the picture.
+        Loop.Resources.FinishDecodedImages();
         Renderer.CaptureNextFrame();
         Loop.Rendering.Render();
         return Renderer.SaveScreenshot(path);
