@@ -38,6 +38,9 @@ public sealed class SceneManager
 
     public int LoadedCount => loaded.Count;
 
+    /// <summary>Asynchronous loads started and not yet activated (or failed).</summary>
+    public int AsyncLoadCount => asyncLoads.Count;
+
     public Scene GetLoadedScene(int index) => loaded[index];
 
     public Scene? GetSceneByName(string name) => loaded.Find(s => s.Name == name);
