@@ -70,6 +70,15 @@ internal sealed unsafe class RaylibAudioClip : IAudioClipData
         return true;
     }
 
+    // Ogg data decoded ahead on a reader's worker, by the array it came in; gone with the array or its load.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<byte[], Tuple<OggDecoder.Decoded?, string?>> predecoded = new();
+
+    internal static void PredecodeOgg(byte[] bytes)
+    {
+        var decoded = OggDecoder.TryDecode(bytes, out string? problem);
+        predecoded.AddOrUpdate(bytes, Tuple.Create(decoded, problem));
+    }
+
     /// <summary>
     /// Decodes a file into a raylib wave (freed with UnloadWave). Ogg goes through the managed decoder, since
     /// raylib 5.5's stb_vorbis crashes the process on some damaged files; WAV and MP3 through raylib's own.
@@ -79,7 +88,17 @@ internal sealed unsafe class RaylibAudioClip : IAudioClipData
         problem = null;
         if (fileType.AsSpan().StartsWith(".ogg"u8))
         {
-            if (OggDecoder.TryDecode(bytes, out problem) is not { } ogg) return default;
+            OggDecoder.Decoded? decoded;
+            if (predecoded.TryGetValue(bytes, out var ahead))
+            {
+                predecoded.Remove(bytes);
+                (decoded, problem) = ahead;
+            }
+            else
+            {
+                decoded = OggDecoder.TryDecode(bytes, out problem);
+            }
+            if (decoded is not { } ogg) return default;
             uint size = (uint)(ogg.Samples.Length * sizeof(short));
             void* data = Raylib.MemAlloc(size);
             if (data == null)
