@@ -32,6 +32,8 @@ public static class GameBoot
     public static bool Start(EngineLoop loop)
     {
         Configure(loop);
+        // Remote values before the current selection, which listens to them from its creation.
+        Online.RemoteConfig.EnsureCreated();
         return loop.Scenes.LoadScene(FirstScene);
     }
 }
