@@ -192,4 +192,34 @@ public sealed class AdvertOutcomeTests : HeadlessTest
         Assert.True(ads.isPrimaryInterstitialReady());
         Assert.True(ads.IsRewardedInterstitialAdReady());
     }
+
+    [Fact]
+    public void The_banner_is_drawn_across_the_bottom_and_an_interface_area_stands_clear_of_it()
+    {
+        var canvasObject = new GameObject("Canvas", rect: true);
+        canvasObject.AddComponent<Canvas>();
+        var area = new GameObject("Hud", rect: true, canvasObject.Transform);
+        var areaRect = (RectTransform)area.Transform;
+        areaRect.AnchorMin = System.Numerics.Vector2.Zero;
+        areaRect.AnchorMax = System.Numerics.Vector2.One;
+        areaRect.SizeDelta = System.Numerics.Vector2.Zero;
+        area.AddComponent<Game.Menus.BannerArea>();
+
+        var ads = Make("");
+        Frames(1);
+
+        var strip = GameObject.Find("BannerAdvert");
+        Assert.NotNull(strip);
+        Assert.True(strip!.ActiveInHierarchy);
+        int height = BannerStrip.HeightFor(720);
+        Assert.Equal((float)height / 1280, AdsManager.heightDevideWidth, 5);
+        Assert.Equal(height, areaRect.OffsetMin.Y, 3);
+        Assert.Equal(height, ((RectTransform)strip.Transform.Find("Strip")!).Size.Y, 3);
+
+        ads.hideBannerView(false);
+        Frames(1);
+        Assert.False(strip.ActiveInHierarchy);
+        Assert.Equal(0f, AdsManager.heightDevideWidth);
+        Assert.Equal(0f, areaRect.OffsetMin.Y, 3);
+    }
 }

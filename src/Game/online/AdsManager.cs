@@ -31,6 +31,9 @@ public class AdsManager : Singleton<AdsManager>
     /// <summary>The banner's height divided by its width, 0 while no banner is shown; the banner area reads it.</summary>
     public static float heightDevideWidth;
 
+    // A new engine starts with no banner on screen.
+    static AdsManager() => EngineResets.Register(() => heightDevideWidth = 0f);
+
     public IBannerAdvert? bannerView;
     public bool isShowBanner;
     public IInterstitialAdvert? interstitialAd;
