@@ -125,11 +125,7 @@ public sealed class RemoteConfigTests : HeadlessTest
         string before = Text(entry);
         remote.Values[key] = text;
         remote.Ready = true;
-        var culture = CultureInfo.CurrentCulture;
-        // A culture whose decimal mark is a comma: remote numbers are read the same everywhere.
-        CultureInfo.CurrentCulture = new CultureInfo("de-DE");
-        try { Make(); }
-        finally { CultureInfo.CurrentCulture = culture; }
+        InCommaCulture(() => Make());
 
         Assert.Equal(before, Text(entry));
         Assert.Equal(text, Prefs.GetString(key));
@@ -146,10 +142,7 @@ public sealed class RemoteConfigTests : HeadlessTest
     {
         remote.Values[key] = text;
         remote.Ready = true;
-        var culture = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = new CultureInfo("de-DE");
-        try { Make(); }
-        finally { CultureInfo.CurrentCulture = culture; }
+        InCommaCulture(() => Make());
 
         Assert.Equal(expected, Text(RemoteConfig.ApplyOrder.Single(f => f.Key == key)));
     }
@@ -246,6 +239,15 @@ public sealed class RemoteConfigTests : HeadlessTest
             Assert.Contains(Errors, e => e.Contains("could not be fetched") || e.Contains("not valid JSON"));
             if (cachedBefore) Assert.Equal("""{"HDCSAM": "4"}""", File.ReadAllText(cache)); // a bad answer never replaces the last good one
         }
+    }
+
+    // A culture whose decimal mark is a comma: remote numbers must read the same everywhere.
+    private static void InCommaCulture(Action body)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+        try { body(); }
+        finally { CultureInfo.CurrentCulture = culture; }
     }
 
     private static string Text(RemoteTunedField f) => f.Kind switch

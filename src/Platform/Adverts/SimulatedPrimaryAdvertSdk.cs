@@ -88,21 +88,25 @@ public sealed class SimulatedPrimaryAdvertSdk : IPrimaryAdvertSdk
         }
     }
 
-    private sealed class Interstitial(SimulatedPrimaryAdvertSdk sdk) : IInterstitialAdvert
+    /// <summary>A full-screen advert that loads once with its outcome and can be shown once.</summary>
+    private abstract class FullScreen(SimulatedPrimaryAdvertSdk sdk, AdvertKinds kind)
     {
         private SimulatedOutcome outcome;
         private bool used;
 
-        public event Action? Closed;
         public event Action<string>? FailedToLoad;
         public event Action<string>? FailedToShow;
 
         public bool IsLoaded { get; private set; }
 
+        protected float Seconds => sdk.Seconds;
+
+        protected bool ClosesItselfEarly => outcome == SimulatedOutcome.Closed;
+
         public void Load()
         {
             if (used) return;
-            outcome = sdk.Draw(AdvertKinds.Interstitial);
+            outcome = sdk.Draw(kind);
             sdk.AfterLoadDelay(() =>
             {
                 if (outcome == SimulatedOutcome.LoadFailed) OffThread.Raise(FailedToLoad, "No fill");
@@ -110,67 +114,46 @@ public sealed class SimulatedPrimaryAdvertSdk : IPrimaryAdvertSdk
             });
         }
 
-        public void Show()
+        /// <summary>Uses the advert up; false, with the failure reported, when there is nothing to put on screen.</summary>
+        protected bool BeginShow()
         {
             if (!IsLoaded || used)
             {
                 OffThread.Raise(FailedToShow, "Not loaded");
-                return;
+                return false;
             }
             IsLoaded = false;
             used = true;
-            if (outcome == SimulatedOutcome.ShowFailed)
-            {
-                OffThread.Raise(FailedToShow, "Simulated show failure");
-                return;
-            }
-            AdvertScreen.Show("Interstitial", rewarded: false, sdk.Seconds, _ => OffThread.Raise(Closed),
-                closesItselfEarly: outcome == SimulatedOutcome.Closed);
+            if (outcome != SimulatedOutcome.ShowFailed) return true;
+            OffThread.Raise(FailedToShow, "Simulated show failure");
+            return false;
         }
     }
 
-    private sealed class RewardedHandle(SimulatedPrimaryAdvertSdk sdk) : IRewardedAdvert
+    private sealed class Interstitial(SimulatedPrimaryAdvertSdk sdk) : FullScreen(sdk, AdvertKinds.Interstitial), IInterstitialAdvert
     {
-        private SimulatedOutcome outcome;
-        private bool used;
-
-        public event Action<string>? FailedToLoad;
-        public event Action<string>? FailedToShow;
-        public event Action? Rewarded;
         public event Action? Closed;
-
-        public bool IsLoaded { get; private set; }
-
-        public void Load()
-        {
-            if (used) return;
-            outcome = sdk.Draw(AdvertKinds.Rewarded);
-            sdk.AfterLoadDelay(() =>
-            {
-                if (outcome == SimulatedOutcome.LoadFailed) OffThread.Raise(FailedToLoad, "No fill");
-                else IsLoaded = true;
-            });
-        }
 
         public void Show()
         {
-            if (!IsLoaded || used)
-            {
-                OffThread.Raise(FailedToShow, "Not loaded");
-                return;
-            }
-            IsLoaded = false;
-            used = true;
-            if (outcome == SimulatedOutcome.ShowFailed)
-            {
-                OffThread.Raise(FailedToShow, "Simulated show failure");
-                return;
-            }
-            AdvertScreen.Show("Rewarded advert", rewarded: true, sdk.Seconds, watched =>
+            if (!BeginShow()) return;
+            AdvertScreen.Show("Interstitial", rewarded: false, Seconds, _ => OffThread.Raise(Closed), ClosesItselfEarly);
+        }
+    }
+
+    private sealed class RewardedHandle(SimulatedPrimaryAdvertSdk sdk) : FullScreen(sdk, AdvertKinds.Rewarded), IRewardedAdvert
+    {
+        public event Action? Rewarded;
+        public event Action? Closed;
+
+        public void Show()
+        {
+            if (!BeginShow()) return;
+            AdvertScreen.Show("Rewarded advert", rewarded: true, Seconds, watched =>
             {
                 if (watched) OffThread.Raise(Rewarded);
                 OffThread.Raise(Closed);
-            }, closesItselfEarly: outcome == SimulatedOutcome.Closed);
+            }, ClosesItselfEarly);
         }
     }
 

@@ -167,19 +167,8 @@ public sealed class RemoteValuesSource : IRemoteValues, IDisposable
                 Log.Error($"Remote values in {where}: expected one object of keys and values; ignored.");
                 return null;
             }
-            var read = new Dictionary<string, string>(StringComparer.Ordinal);
-            foreach (var property in doc.RootElement.EnumerateObject())
-            {
-                var v = property.Value;
-                switch (v.ValueKind)
-                {
-                    case JsonValueKind.String: read[property.Name] = v.GetString() ?? ""; break;
-                    case JsonValueKind.Number: read[property.Name] = v.GetRawText(); break;
-                    case JsonValueKind.True: read[property.Name] = "true"; break;
-                    case JsonValueKind.False: read[property.Name] = "false"; break;
-                    default: Log.Error($"Remote values in {where}: {Shown.Text(property.Name, 40)} must be a string, number or bool; left out."); break;
-                }
-            }
+            var read = FlatJson.Values(doc.RootElement, name =>
+                Log.Error($"Remote values in {where}: {Shown.Text(name, 40)} must be a string, number or bool; left out."));
             return read;
         }
         catch (JsonException e)
