@@ -102,6 +102,28 @@ public sealed class RemoteConfigTests : HeadlessTest
         Assert.Equal(5, GameConstants.healthDecreaseRate);
     }
 
+    [Fact]
+    public void A_later_run_without_the_remote_applies_what_an_earlier_run_received()
+    {
+        remote.Values["HDCSAM"] = "4";
+        remote.Values["maColor"] = "#102030";
+        remote.Ready = true;
+        Make();
+        Assert.Equal(4, GameConstants.healthDecreaseRate);
+        Host.Dispose();
+
+        using var next = new HeadlessHost(TestSupport.RepoPaths.Content, DataDir);
+        GameBoot.Configure(next.Loop);
+        Assert.Equal(2, GameConstants.healthDecreaseRate); // a new engine starts from the defaults
+        RemoteValuesPlatform.Current = new FakeRemote(); // offline: the remote never arrives
+        var config = RemoteConfig.EnsureCreated();
+        next.StepFrame();
+
+        Assert.False(config.isConfigLoaded);
+        Assert.Equal(4, GameConstants.healthDecreaseRate);
+        Assert.Equal("0.0627451,0.1254902,0.1882353,1", Text(RemoteConfig.ApplyOrder[0]));
+    }
+
     public static TheoryData<string, string, string> BadValues => new()
     {
         // key, remote text, field
