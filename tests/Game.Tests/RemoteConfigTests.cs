@@ -134,6 +134,8 @@ public sealed class RemoteConfigTests : HeadlessTest
         { "DBSPEED", "Infinity", nameof(GameConstants.defaultBoxSpeed) },
         { "DBSPEED", "0", nameof(GameConstants.defaultBoxSpeed) },
         { "DBSIZE", "1,5", nameof(GameConstants.defaultBoxSize) },
+        { "HDCSAM", "2000000000", nameof(GameConstants.healthDecreaseRate) },
+        { "OBOXT", "-1", nameof(GameConstants.offsetBoxTouch) },
         { "maColor", "#12345", nameof(GameConstants.mainColor) },
         { "maColor", "sky", nameof(GameConstants.mainColor) },
     };
