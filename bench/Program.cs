@@ -7,6 +7,7 @@ namespace Bench;
 /// Runs the benchmarks through BenchmarkDotNet, or with --quick [frames] a short measurement of its own:
 /// mean time and bytes allocated per frame for each scenario, then the chart feed's figures and what whole songs
 /// allocate after their countdown (alone with --song-allocations, each allocating frame listed with --detail).
+/// With --chart-parse only the chart reader's figures against a bare token walk.
 /// </summary>
 public static class Program
 {
@@ -16,6 +17,11 @@ public static class Program
         if (songs >= 0)
         {
             InSongBench.RunWholeSongs(detail: Array.IndexOf(args, "--detail") >= 0);
+            return 0;
+        }
+        if (Array.IndexOf(args, "--chart-parse") >= 0)
+        {
+            ChartParseBench.RunQuick();
             return 0;
         }
         int quick = Array.IndexOf(args, "--quick");

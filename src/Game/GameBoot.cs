@@ -1,4 +1,5 @@
 using Engine;
+using Game.Core;
 using Game.Menus;
 
 namespace Game;
@@ -9,8 +10,11 @@ namespace Game;
 /// </summary>
 public static class GameBoot
 {
-    /// <summary>The scene the game opens with.</summary>
-    public const string FirstScene = "Main";
+    /// <summary>The scene the game starts in: it loads <see cref="FirstScene"/> with a progress bar.</summary>
+    public const string BootScene = "Boot";
+
+    /// <summary>The first screen the player sees, the title scene, opened by the boot scene.</summary>
+    public const string FirstScene = LoadingScreen.NextScene;
 
     /// <summary>Folders of content/ whose JSON files are templates or scenes (stages, characters, note skins).</summary>
     public static readonly string[] TemplateFolders = ["templates", "scenes", "maps", "chars", "notes"];
@@ -28,12 +32,12 @@ public static class GameBoot
         SaveFailureNotice.Watch(loop);
     }
 
-    /// <summary>Configures the engine and opens the first scene; false when that scene cannot be loaded.</summary>
+    /// <summary>Configures the engine and opens the boot scene; false when that scene cannot be loaded.</summary>
     public static bool Start(EngineLoop loop)
     {
         Configure(loop);
         // Remote values before the current selection, which listens to them from its creation.
         Online.RemoteConfig.EnsureCreated();
-        return loop.Scenes.LoadScene(FirstScene);
+        return loop.Scenes.LoadScene(BootScene);
     }
 }

@@ -72,12 +72,12 @@ public sealed class FocusPauseTests : GameControllerFixtureTests
         OpenSong(Chart(Row(new ChartNote(20f, 0))));
         StepUntil(() => Game.gameState == GameState.PLAYING);
 
-        GameStatic.ins!.currentScreen = ScreenType.MAIN_MENU_SCREEN;
+        GameStatic.ins!.currentScreen = GameScreenKind.MAIN_MENU_SCREEN;
         Focus(false);
         Assert.Equal(GameState.PLAYING, Game.gameState);
         Focus(true);
 
-        GameStatic.ins.currentScreen = ScreenType.GAME_SCREEN;
+        GameStatic.ins.currentScreen = GameScreenKind.GAME_SCREEN;
         Game.PauseTutorial();
         Focus(false);
         Focus(true);

@@ -20,6 +20,8 @@ public sealed class GameContentTests : HeadlessTest
     public void The_game_boots_into_its_title_scene_without_errors()
     {
         Assert.True(GameBoot.Start(Loop));
+        // The boot scene loads the title scene over a few frames.
+        for (int i = 0; i < 600 && Loop.Scenes.ActiveScene.Name != GameBoot.FirstScene; i++) Frames(1);
         Frames(3);
 
         Assert.Equal(GameBoot.FirstScene, Loop.Scenes.ActiveScene.Name);

@@ -80,6 +80,8 @@ public sealed class InSongEndToEndTests : HeadlessTest
         var track = chart["track_1"]!.AsArray();
         Assert.Contains("opponent", (string)track[0]!["segment_name"]!);
         track[1] = -1;
+        // It claims just the notes it keeps, so that only the missing player's notes are wrong with it.
+        chart["num_note"] = track[0]!["notes"]!.AsArray().Sum(row => row!.AsArray().Count);
         File.WriteAllText(Path.Combine(DataDir, "tutorial-easy.json"), chart.ToJsonString());
 
         var run = SongRun.Begin(Loop, "tutorial", DifficultMode.easy, new ScriptedAutoplayInput(Host.Input));

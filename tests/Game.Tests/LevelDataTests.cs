@@ -76,6 +76,74 @@ public class LevelDataTests : ChartTestBase
         Assert.Equal(2, compact.segments.Count);
     }
 
+    // Compact charts that a reader of short names as they are could take differently from their expanded text.
+    public static TheoryData<string, string> CompactCharts => new()
+    {
+        { "names only", """{"e1":2,"a1":"Duo","g1":[{"speed":2,"o1":[[{"p1":1,"h1":3,"f1":true,"q1":"alt","n1":0.5,"k1":1.6,"b1":1.25,"o1":[{"h1":3,"b1":1.25,"vol":1,"n1":0.5,"i1":0.25}],"l1":[{"h1":6,"b1":1.5,"offset_time":40}]}]]}]}""" },
+        { "blanks before a colon", "{ \"e1\" : 1, \"g1\"\n: [ { \"o1\"\t: [ [ { \"h1\" :2, \"o1\": [ { \"h1\": 2 } ] } ] ] } ] }" },
+        { "short key in a text value", """{"a1":"b1","g1":[{"segment_name":"o1","o1":[[{"q1":"h1","o1":[{"h1":1}]}]]}]}""" },
+        { "short key inside a longer name", """{"e1":3,"xe1":4,"g1":[{"o1":[[{"ho1":[],"o1":[{"h1":1}]}]]}]}""" },
+        { "escaped short names stay as written", """{"e\u0031":3,"g1":[{"o1":[[{"h\u0031":5,"o1":[{"h1":1}]}]]}]}""" },
+        { "objects kept as text hold short names", """{"a1":{"b1":1},"g1":[{"segment_name":{"o1":[1],"x":"y"},"o1":[[{"q1":{"k1":2},"o1":[{"h1":1}]}]]}]}""" },
+        { "tag kept as text holds a short name", """{"g1":[{"o1":[[{"q1":[{"k1":2}],"o1":[{"h1":1}]}]]}]}""" },
+        { "short key after a backslash", """{"a1":"say \"b1\": yes","g1":[]}""" },
+        { "exponent made invalid by its expansion", """{"e1":1e1,"g1":[]}""" },
+        { "not JSON", """{"e1":1,"g1":[{"o1":[[}]}""" },
+        { "list of the wrong kind", """{"e1":2,"g1":[{"o1":[[{"o1":[{"h1":1}]}]]},{"o1":5}]}""" },
+    };
+
+    [Fact]
+    public void Short_keys_are_told_apart_as_names_or_not_at_every_place_of_a_long_text()
+    {
+        // Pieces that are names, nearly names, or keys elsewhere, between runs of filler, so that each falls at
+        // every place of the blocks compared at once and at the text's edges.
+        string[] pieces = { "\"o1\":", "\"o1\" :", "\"j1\":", "\"xo1\":", "\"o1\"", "\\\"o1\":", "o1", "1", "11", "\"", ":", "0.25,", "[{", "}]" };
+        string letters = string.Concat(ChartText.ShortKeys.Select(k => k.shortKey[0]));
+        var random = new Random(5);
+        for (int i = 0; i < 5000; i++)
+        {
+            var text = new StringBuilder();
+            int count = random.Next(0, 60);
+            for (int p = 0; p < count; p++)
+                text.Append(random.Next(3) == 0 ? pieces[random.Next(pieces.Length)] : new string('7', random.Next(0, 40)));
+            byte[] utf8 = Encoding.UTF8.GetBytes(text.ToString());
+            Assert.True(ReferenceUse(utf8, letters) == ChartText.ShortKeysIn(utf8), "text: " + text);
+        }
+    }
+
+    // One place at a time: a key letter and a '1' make a short key, a name when quoted and followed by a colon.
+    private static ChartText.ShortKeyUse ReferenceUse(byte[] utf8, string letters)
+    {
+        bool any = false;
+        for (int one = 1; one < utf8.Length; one++)
+        {
+            if (utf8[one] != '1' || !letters.Contains((char)utf8[one - 1])) continue;
+            any = true;
+            bool quoted = one >= 2 && utf8[one - 2] == '"' && one + 1 < utf8.Length && utf8[one + 1] == '"'
+                && !(one >= 3 && utf8[one - 3] == '\\');
+            int next = one + 2;
+            while (next < utf8.Length && utf8[next] == ' ') next++;
+            if (!quoted || next >= utf8.Length || utf8[next] != ':') return ChartText.ShortKeyUse.Elsewhere;
+        }
+        return any ? ChartText.ShortKeyUse.NamesOnly : ChartText.ShortKeyUse.None;
+    }
+
+    [Theory]
+    [MemberData(nameof(CompactCharts))]
+    public void Compact_chart_reads_as_its_expanded_text(string name, string compact)
+    {
+        string expanded = ChartText.ExpandShortKeys(compact);
+        Assert.True(ChartText.ExpandShortKeys(expanded) == expanded, name + ": the expanded text must hold no short key");
+
+        var fromExpanded = FromText(expanded);
+        var expandedErrors = Errors.ToList();
+        Logged.Clear();
+        var fromCompact = FromText(compact);
+
+        Assert.Equal(expandedErrors, Errors);
+        Assert.Equal(Describe(fromExpanded), Describe(fromCompact));
+    }
+
     [Fact]
     public void Short_keys_inside_text_values_of_a_full_chart_are_replaced_too()
     {
@@ -293,6 +361,40 @@ public class LevelDataTests : ChartTestBase
         Assert.Null(level.songId);
     }
 
+    [Theory]
+    [InlineData("0", true)]
+    [InlineData("-0", true)]
+    [InlineData("12.250", true)]
+    [InlineData("-0.75", true)]
+    [InlineData("1234.5678", true)]
+    [InlineData("16777216", true)]
+    [InlineData("16777217", false)]
+    [InlineData("123456789", false)]
+    [InlineData("1.23456789", false)]
+    [InlineData("1e5", false)]
+    [InlineData("1.5E3", false)]
+    public void Plain_decimals_read_as_the_general_parse_reads_them(string text, bool plain)
+    {
+        Assert.Equal(plain, ChartReader.TryPlainDecimal(Encoding.ASCII.GetBytes(text), out float value));
+        if (plain) Assert.Equal(float.Parse(text, CultureInfo.InvariantCulture), value);
+    }
+
+    [Fact]
+    public void Plain_decimals_of_every_length_and_point_place_read_as_the_general_parse_reads_them()
+    {
+        var random = new Random(11);
+        for (int i = 0; i < 20_000; i++)
+        {
+            string digits = random.Next(0, 100_000_000).ToString(CultureInfo.InvariantCulture);
+            int point = random.Next(0, digits.Length);
+            string number = (random.Next(2) == 0 ? "-" : "") + (point == 0 ? digits : digits[..point] + "." + digits[point..]);
+            if (ChartReader.TryPlainDecimal(Encoding.ASCII.GetBytes(number), out float read))
+                Assert.True(float.Parse(number, CultureInfo.InvariantCulture) == read, number);
+            else
+                Assert.True(digits.Length > 8 || int.Parse(digits, CultureInfo.InvariantCulture) > 1 << 24, number);
+        }
+    }
+
     [Fact]
     public void Numbers_written_as_text_or_as_reals_are_read_into_their_types()
     {
@@ -343,15 +445,20 @@ public class LevelDataTests : ChartTestBase
         Assert.Equal(expected, ChartText.ExpandShortKeys(text));
     }
 
-    [Fact]
-    public void Expansion_equals_the_sequential_replacements_on_random_texts()
+    [Theory]
+    // Texts dense in key letters and '1's, where joins between one full key and the next '1' form new keys.
+    [InlineData("abcdefghijklmnopq11111_\"é", 24)]
+    // Long texts with few keys, mostly digits as in a chart's numbers, so that keys fall at every place of the
+    // blocks the search compares at once, at their edges and in the last bytes of the text.
+    [InlineData("0123456789111111.,:[]{} \"é", 200)]
+    [InlineData("0123456789111111.,:[]{} \"éa", 200)]
+    [InlineData("0123456789111111.,:[]{} \"éxyzrq", 120)]
+    public void Expansion_equals_the_sequential_replacements_on_random_texts(string alphabet, int maxLength)
     {
-        // Texts dense in key letters and '1's, where joins between one full key and the next '1' form new keys.
-        const string alphabet = "abcdefghijklmnopq11111_\"é";
         var random = new Random(1234);
         for (int i = 0; i < 3000; i++)
         {
-            var chars = new char[random.Next(0, 24)];
+            var chars = new char[random.Next(0, maxLength)];
             for (int c = 0; c < chars.Length; c++) chars[c] = alphabet[random.Next(alphabet.Length)];
             string text = new(chars);
             Assert.True(Sequential(text) == ChartText.ExpandShortKeys(text), "text: " + text);

@@ -1,13 +1,15 @@
+using System.Buffers;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Engine;
 
 namespace Game.Core;
 
 /// <summary>
-/// Turns an expanded chart text into a <see cref="LevelData"/> in one forward pass of a JSON reader. A text the
+/// Turns a chart text of either form into a <see cref="LevelData"/> in one forward pass of a JSON reader. A text the
 /// reader rejects yields nothing at all; a chart with a list of the wrong kind keeps the root values and the
 /// segments finished before the fault.
 /// </summary>
@@ -34,11 +36,53 @@ internal static class ChartReader
     }
 
     /// <summary>
+    /// Reads a chart text in either form into the model; returns the description of a fault, or null, and raises
+    /// a <see cref="JsonException"/> for a text that is not JSON, leaving the model untouched.
+    /// </summary>
+    /// <remarks>
+    /// A compact chart whose short keys are all names of their own is read as it is, each short name taken for
+    /// its full key, which spares writing the whole expanded text. Whatever that reading cannot vouch for (a short
+    /// key anywhere else, an object kept as text, a JSON fault whose position must be the expanded text's) is
+    /// read again from the expanded text, which stays the reference.
+    /// </remarks>
+    public static string? ReadText(string text, LevelData level, string songId, string chartName)
+    {
+        byte[] utf8 = ChartText.ToUtf8(text, out int length);
+        byte[]? expanded = null;
+        try
+        {
+            var source = new ReadOnlySpan<byte>(utf8, 0, length);
+            var use = ChartText.ShortKeysIn(source);
+            if (use == ChartText.ShortKeyUse.None) return Read(source, level, songId, chartName, shortNames: false);
+            if (use == ChartText.ShortKeyUse.NamesOnly)
+            {
+                try
+                {
+                    return Read(source, level, songId, chartName, shortNames: true);
+                }
+                catch (JsonException)
+                {
+                }
+                catch (ExpansionNeeded)
+                {
+                }
+            }
+            expanded = ChartText.ExpandUtf8(source, out int expandedLength);
+            return Read(expanded is null ? source : new ReadOnlySpan<byte>(expanded, 0, expandedLength), level, songId, chartName, shortNames: false);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(utf8);
+            if (expanded is not null) ArrayPool<byte>.Shared.Return(expanded);
+        }
+    }
+
+    /// <summary>
     /// Reads a chart text into the model; returns the description of a fault, or null. The model is written only
     /// once the whole text has been read, so a text that the reader rejects (a <see cref="JsonException"/>)
     /// leaves it untouched.
     /// </summary>
-    public static string? Read(ReadOnlySpan<byte> utf8, LevelData level, string songId, string chartName)
+    private static string? Read(ReadOnlySpan<byte> utf8, LevelData level, string songId, string chartName, bool shortNames)
     {
         var reader = new Utf8JsonReader(utf8);
         if (!reader.Read()) throw new JsonException("the text is empty");
@@ -52,19 +96,22 @@ internal static class ChartReader
         string? fault = null;
         bool hasStar1 = false;
         int star1 = 0, star2 = 0, star3 = 0;
-        var scratch = new Scratch(chartName);
+        var scratch = new Scratch(chartName, shortNames);
         var segments = new List<LevelSegment>();
         int minLength = 0, maxLength = 0, numNote = 0, bpm = 0;
+        string? numNoteText = null;
         float speedOffset = 0;
         string? songName = null, singer = null;
 
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            if (reader.ValueTextEquals("track_1"u8))
+            ReadOnlySpan<byte> full = FullOfShortName(ref reader);
+            if (NameIs(ref reader, full, "track_1"u8))
             {
                 reader.Read();
                 int depth = reader.CurrentDepth;
                 segments.Clear();
+                scratch.groupCount = 0;
                 try
                 {
                     ReadTrack(ref reader, utf8, segments, scratch);
@@ -77,21 +124,26 @@ internal static class ChartReader
                 continue;
             }
 
-            if (reader.ValueTextEquals("min_length"u8)) { reader.Read(); minLength = AsInt(ref reader); }
-            else if (reader.ValueTextEquals("max_length"u8)) { reader.Read(); maxLength = AsInt(ref reader); }
-            else if (reader.ValueTextEquals("songName"u8)) { reader.Read(); songName = AsText(ref reader, utf8); }
-            else if (reader.ValueTextEquals("singer"u8)) { reader.Read(); singer = AsText(ref reader, utf8); }
-            else if (reader.ValueTextEquals("num_note"u8)) { reader.Read(); numNote = AsInt(ref reader); }
-            else if (reader.ValueTextEquals("bpm"u8)) { reader.Read(); bpm = AsInt(ref reader); }
-            else if (reader.ValueTextEquals("speed_offset"u8)) { reader.Read(); speedOffset = AsFloat(ref reader); }
-            else if (reader.ValueTextEquals("score_star_1"u8))
+            if (NameIs(ref reader, full, "min_length"u8)) { reader.Read(); minLength = AsInt(ref reader); }
+            else if (NameIs(ref reader, full, "max_length"u8)) { reader.Read(); maxLength = AsInt(ref reader); }
+            else if (NameIs(ref reader, full, "songName"u8)) { reader.Read(); songName = AsText(ref reader, utf8, shortNames); }
+            else if (NameIs(ref reader, full, "singer"u8)) { reader.Read(); singer = AsText(ref reader, utf8, shortNames); }
+            else if (NameIs(ref reader, full, "num_note"u8))
+            {
+                reader.Read();
+                numNoteText = WrittenText(ref reader);
+                numNote = AsInt(ref reader);
+            }
+            else if (NameIs(ref reader, full, "bpm"u8)) { reader.Read(); bpm = AsInt(ref reader); }
+            else if (NameIs(ref reader, full, "speed_offset"u8)) { reader.Read(); speedOffset = AsFloat(ref reader); }
+            else if (NameIs(ref reader, full, "score_star_1"u8))
             {
                 reader.Read();
                 hasStar1 = reader.TokenType != JsonTokenType.Null;
                 star1 = AsInt(ref reader);
             }
-            else if (reader.ValueTextEquals("score_star_2"u8)) { reader.Read(); star2 = AsInt(ref reader); }
-            else if (reader.ValueTextEquals("score_star_3"u8)) { reader.Read(); star3 = AsInt(ref reader); }
+            else if (NameIs(ref reader, full, "score_star_2"u8)) { reader.Read(); star2 = AsInt(ref reader); }
+            else if (NameIs(ref reader, full, "score_star_3"u8)) { reader.Read(); star3 = AsInt(ref reader); }
             else { reader.Read(); reader.Skip(); }
         }
         // Anything but blanks after the root object is rejected here, before the model is touched.
@@ -122,8 +174,39 @@ internal static class ChartReader
         level.starNoteCount3 = (int)MathF.Floor(GameConstants.starNoteRate3 * numNote);
         level.segments.Clear();
         level.segments.AddRange(segments);
+        CheckNoteCount(numNote, numNoteText, fault is null ? scratch.groupCount : -1, chartName);
         return fault;
     }
+
+    /// <summary>
+    /// The most notes a chart may claim: the song set-up makes a text per note ahead of play and the bonus budget
+    /// grows with the claim, so a claim of billions would fill the memory before the first frame. The longest
+    /// built-in charts hold a few thousand.
+    /// </summary>
+    public const int MaxNoteCount = 1_000_000;
+
+    /// <summary>
+    /// Logs a claimed note count that no song can play: below 0, beyond <see cref="MaxNoteCount"/>, or beyond the
+    /// groups the chart holds when it holds any and was read whole (<paramref name="held"/> is -1 otherwise: a
+    /// broken chart is reported already, and one with no note is refused by the song set-up as it stands). The
+    /// value is kept as written, so that the model still says what the chart says; the song set-up refuses it.
+    /// </summary>
+    private static void CheckNoteCount(int numNote, string? written, int held, string chartName)
+    {
+        if (written is null) return;
+        string where = "Chart " + Shown.Text(chartName) + ": \"num_note\" is " + Shown.Text(written);
+        if (numNote < 0) Log.Error(where + ", below 0");
+        else if (held > 0 && numNote > held) Log.Error(where + " but the chart holds " + held + " notes");
+        else if (numNote > MaxNoteCount) Log.Error(where + ", beyond the limit of " + MaxNoteCount + " notes");
+    }
+
+    /// <summary>A value's text as written (a string without its quotes), for a message about it.</summary>
+    private static string WrittenText(ref Utf8JsonReader reader) => reader.TokenType switch
+    {
+        JsonTokenType.String => reader.GetString() ?? "",
+        JsonTokenType.Number => Encoding.UTF8.GetString(reader.ValueSpan),
+        _ => reader.TokenType.ToString(),
+    };
 
     private static void ReadTrack(ref Utf8JsonReader reader, ReadOnlySpan<byte> utf8, List<LevelSegment> segments, Scratch scratch)
     {
@@ -143,6 +226,7 @@ internal static class ChartReader
             throw new ChartFault("Chart " + scratch.chartName + ", segment " + index + " is not an object");
 
         var segment = new LevelSegment();
+        bool speedAfterRows = false;
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
             Key key = KeyOf(ref reader);
@@ -151,18 +235,28 @@ internal static class ChartReader
             {
                 case Key.StartTime: segment.start_time = AsInt(ref reader); break;
                 case Key.EndTime: segment.end_time = AsInt(ref reader); break;
-                case Key.Speed: segment.speed = AsFloat(ref reader); break;
+                case Key.Speed:
+                    segment.speed = AsFloat(ref reader);
+                    speedAfterRows = segment.notes.Count > 0;
+                    break;
                 case Key.OffsetTime: segment.offset_time = AsInt(ref reader); break;
-                case Key.SegmentName: segment.segment_name = RawJson(ref reader, utf8); break;
-                case Key.Notes: segment.notes = ReadRows(ref reader, scratch, index); break;
+                case Key.SegmentName: segment.segment_name = RawJson(ref reader, utf8, scratch.shortNames); break;
+                case Key.Notes:
+                    scratch.segmentSpeed = segment.speed;
+                    segment.notes = ReadRows(ref reader, scratch, index);
+                    speedAfterRows = false;
+                    break;
                 default: reader.Skip(); break;
             }
         }
 
-        // The segment's speed may come after its rows in the text; every group takes it.
-        foreach (var row in segment.notes)
-            foreach (var group in row)
-                group.speed = segment.speed;
+        // Every group takes the segment's speed. Groups take the speed read before their rows as they are made;
+        // only a speed written after the rows sends the reader over them again, which in a long chart would find
+        // each group long gone from the cache.
+        if (speedAfterRows)
+            foreach (var row in segment.notes)
+                foreach (var group in row)
+                    group.speed = segment.speed;
         return segment;
     }
 
@@ -183,6 +277,7 @@ internal static class ChartReader
             while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
                 groups.Add(ReadGroup(ref reader, scratch, segmentIndex, rows.Count, groups.Count));
             rows.Add(Exact(groups));
+            scratch.groupCount += groups.Count;
         }
         return Exact(rows);
     }
@@ -202,7 +297,7 @@ internal static class ChartReader
         bool mustHit = false;
         string tag = "";
         float length = 0, sizeY = 0, startTime = 0;
-        List<NoteData>? notes = null, extraNotes = null;
+        NoteList notes = default, extraNotes = default;
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
             Key key = KeyOf(ref reader);
@@ -227,8 +322,10 @@ internal static class ChartReader
                 default: reader.Skip(); break;
             }
         }
-        return new NoteGroup(notes ?? new List<NoteData>(0), extraNotes ?? new List<NoteData>(0))
+        return new NoteGroup
         {
+            notes = notes,
+            extra_notes = extraNotes,
             num = num,
             note_id = noteId,
             mustHitSection = mustHit,
@@ -236,6 +333,7 @@ internal static class ChartReader
             length = length,
             size_y = sizeY,
             start_time = startTime,
+            speed = scratch.segmentSpeed,
         };
     }
 
@@ -243,12 +341,14 @@ internal static class ChartReader
         "Chart " + chartName + ", segment " + segmentIndex + ", row " + rowIndex + ", group " + groupIndex;
 
     /// <summary>The records of a note list, or null when the list or one of its elements has the wrong kind.</summary>
-    private static List<NoteData>? ReadNotes(ref Utf8JsonReader reader, List<NoteData> scratch, bool withOffset)
+    private static NoteList? ReadNotes(ref Utf8JsonReader reader, List<NoteData> scratch, bool withOffset)
     {
-        if (reader.TokenType == JsonTokenType.Null) return new List<NoteData>(0);
+        if (reader.TokenType == JsonTokenType.Null) return default(NoteList);
         if (reader.TokenType != JsonTokenType.StartArray) return null;
 
-        scratch.Clear();
+        // Nearly every list holds one record, which needs no gathering.
+        NoteData? first = null;
+        int count = 0;
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
             if (reader.TokenType != JsonTokenType.StartObject) return null;
@@ -269,13 +369,52 @@ internal static class ChartReader
                     default: reader.Skip(); break;
                 }
             }
-            scratch.Add(new NoteData(noteId, vol, startTime, length, offsetTime, subSizeY));
+            var note = new NoteData(noteId, vol, startTime, length, offsetTime, subSizeY);
+            if (count == 0)
+            {
+                first = note;
+            }
+            else
+            {
+                if (count == 1)
+                {
+                    scratch.Clear();
+                    scratch.Add(first!);
+                }
+                scratch.Add(note);
+            }
+            count++;
         }
-        return Exact(scratch);
+        return count == 1 ? NoteList.Of(first!) : count == 0 ? default(NoteList) : NoteList.Of(scratch);
     }
 
-    private static Key KeyOf(ref Utf8JsonReader reader) =>
-        reader.ValueIsEscaped ? EscapedKeyOf(ref reader) : KeyOf(reader.ValueSpan);
+    /// <summary>
+    /// The full key of a property name written as a short key, or empty. Only the name as written counts: an
+    /// escaped name is never expanded, in the text or here. The expanded text holds no such name.
+    /// </summary>
+    private static ReadOnlySpan<byte> FullOfShortName(ref Utf8JsonReader reader) =>
+        !reader.ValueIsEscaped && reader.ValueSpan is [var letter, (byte)'1'] ? ChartText.FullKeyOf(letter) : default;
+
+    private static bool NameIs(ref Utf8JsonReader reader, scoped ReadOnlySpan<byte> full, scoped ReadOnlySpan<byte> key) =>
+        full.IsEmpty ? reader.ValueTextEquals(key) : full.SequenceEqual(key);
+
+    private static Key KeyOf(ref Utf8JsonReader reader)
+    {
+        if (reader.ValueIsEscaped) return EscapedKeyOf(ref reader);
+        ReadOnlySpan<byte> name = reader.ValueSpan;
+        if (name is [var letter, (byte)'1']) return letter < keyByShortLetter.Length ? keyByShortLetter[letter] : Key.Other;
+        return KeyOf(name);
+    }
+
+    // The key of each short name by its letter, so that a compact chart read as it is finds its keys as fast.
+    private static readonly Key[] keyByShortLetter = KeysByShortLetter();
+
+    private static Key[] KeysByShortLetter()
+    {
+        var keys = new Key[128];
+        for (int letter = 0; letter < keys.Length; letter++) keys[letter] = KeyOf(ChartText.FullKeyOf((byte)letter));
+        return keys;
+    }
 
     // Kept apart so that the hot path does not clear a stack buffer for every name.
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -368,7 +507,7 @@ internal static class ChartReader
         return true;
     }
 
-    private static readonly float[] powersOfTen = { 1e0f, 1e1f, 1e2f, 1e3f, 1e4f, 1e5f, 1e6f, 1e7f, 1e8f };
+    private static ReadOnlySpan<float> PowersOfTen => [1e0f, 1e1f, 1e2f, 1e3f, 1e4f, 1e5f, 1e6f, 1e7f, 1e8f];
 
     /// <summary>
     /// A decimal without exponent whose digits, read as a whole number, fit a float's 24-bit significand, as chart
@@ -380,29 +519,31 @@ internal static class ChartReader
     {
         value = 0;
         bool negative = number.Length > 0 && number[0] == (byte)'-';
+        int i = negative ? 1 : 0;
+        // Nine characters at most, a point among them or a number too big anyway, so the digits are summed in
+        // a uint without a check for each.
+        if (number.Length - i is < 1 or > 9 || (uint)(number[i] - '0') > 9) return false;
         uint whole = 0;
-        int digits = 0, fractionDigits = -1;
-        for (int i = negative ? 1 : 0; i < number.Length; i++)
+        for (; i < number.Length; i++)
         {
-            byte c = number[i];
-            uint digit = (uint)(c - '0');
-            if (digit <= 9)
+            uint digit = (uint)(number[i] - '0');
+            if (digit > 9) break;
+            whole = whole * 10 + digit;
+        }
+        int fractionDigits = 0;
+        if (i < number.Length)
+        {
+            if (number[i] != (byte)'.') return false;
+            fractionDigits = number.Length - i - 1;
+            for (i++; i < number.Length; i++)
             {
-                if (++digits > 8) return false;
+                uint digit = (uint)(number[i] - '0');
+                if (digit > 9) return false;
                 whole = whole * 10 + digit;
-                if (fractionDigits >= 0) fractionDigits++;
-            }
-            else if (c == (byte)'.' && fractionDigits < 0)
-            {
-                fractionDigits = 0;
-            }
-            else
-            {
-                return false;
             }
         }
-        if (digits == 0 || whole > 1u << 24) return false;
-        float quotient = fractionDigits <= 0 ? whole : whole / powersOfTen[fractionDigits];
+        if (whole > 1u << 24) return false;
+        float quotient = fractionDigits == 0 ? whole : whole / PowersOfTen[fractionDigits];
         value = negative ? -quotient : quotient;
         return true;
     }
@@ -412,6 +553,7 @@ internal static class ChartReader
         switch (reader.TokenType)
         {
             case JsonTokenType.True: return true;
+            case JsonTokenType.False: return false;
             case JsonTokenType.String: return bool.TryParse(reader.GetString(), out bool parsed) && parsed;
             default:
                 reader.Skip();
@@ -419,21 +561,22 @@ internal static class ChartReader
         }
     }
 
-    private static string? AsText(ref Utf8JsonReader reader, ReadOnlySpan<byte> utf8) => reader.TokenType switch
+    private static string? AsText(ref Utf8JsonReader reader, ReadOnlySpan<byte> utf8, bool shortNames) => reader.TokenType switch
     {
         JsonTokenType.String => reader.GetString(),
         JsonTokenType.Null => null,
-        _ => RawJson(ref reader, utf8),
+        _ => RawJson(ref reader, utf8, shortNames),
     };
 
     /// <summary>
     /// The value's JSON text: a string keeps its quotes as written; objects and arrays lose their layout, so the
     /// compact and full forms of a chart keep equal texts.
     /// </summary>
-    private static string RawJson(ref Utf8JsonReader reader, ReadOnlySpan<byte> utf8)
+    private static string RawJson(ref Utf8JsonReader reader, ReadOnlySpan<byte> utf8, bool shortNames)
     {
         if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray)
         {
+            if (shortNames) throw new ExpansionNeeded();
             using var document = JsonDocument.ParseValue(ref reader);
             var buffer = new System.Buffers.ArrayBufferWriter<byte>();
             using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
@@ -448,17 +591,32 @@ internal static class ChartReader
     private sealed class Scratch
     {
         public readonly string chartName;
-        public readonly TagTexts tags = new();
+        /// <summary>Whether the text is read with its short keys unexpanded: see <see cref="ReadText"/>.</summary>
+        public readonly bool shortNames;
+        public readonly TagTexts tags;
         public readonly List<List<NoteGroup>> rows = new(64);
         public readonly List<NoteGroup> groups = new(4);
         public readonly List<NoteData> notes = new(4);
+        /// <summary>The groups of the segments read so far: the notes the chart holds.</summary>
+        public int groupCount;
+        /// <summary>The speed of the segment whose rows are being read, as far as it has been read.</summary>
+        public float segmentSpeed;
 
-        public Scratch(string chartName) => this.chartName = chartName;
+        public Scratch(string chartName, bool shortNames)
+        {
+            this.chartName = chartName;
+            this.shortNames = shortNames;
+            tags = new TagTexts(shortNames);
+        }
     }
 
     /// <summary>Tag texts of one chart, shared between groups: a chart repeats a handful of tags thousands of times.</summary>
     private sealed class TagTexts
     {
+        private readonly bool shortNames;
+
+        public TagTexts(bool shortNames) => this.shortNames = shortNames;
+
         private readonly Dictionary<string, string> quotedByValue = new();
 
         // The first tags met as written in the text, so that a repeated tag is found without making its string; a
@@ -489,12 +647,21 @@ internal static class ChartReader
                     // Any other kind keeps its JSON text; objects and arrays are rare enough not to share.
                     if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray)
                     {
+                        if (shortNames) throw new ExpansionNeeded();
                         using var document = JsonDocument.ParseValue(ref reader);
                         return document.RootElement.GetRawText();
                     }
                     return Encoding.UTF8.GetString(reader.ValueSpan);
             }
         }
+    }
+
+    /// <summary>
+    /// An object or array kept as text while short keys are read unexpanded: its names would keep their short
+    /// form, so the chart is read again from the expanded text.
+    /// </summary>
+    private sealed class ExpansionNeeded : Exception
+    {
     }
 
     /// <summary>A chart list of the wrong kind: ends the reading of the chart's segments.</summary>

@@ -80,8 +80,8 @@ public sealed class LevelController : Behaviour
     private readonly Dictionary<Song, int> assetWeeks = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>
-    /// Saves a high score under "high_score_" + name, keeping the larger value. The saved game state takes this
-    /// over; until then it writes the stored preferences directly.
+    /// Saves a high score under "high_score_" + name, keeping the larger value: the saved game state's
+    /// <see cref="GameStatic.saveHighScore"/>, unless a test puts another in its place.
     /// </summary>
     static LevelController() => EngineResets.Register(RestoreHooks);
 

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Text.Json;
 using Engine;
 
@@ -64,8 +63,20 @@ public sealed class LevelData
         }
         catch (Exception e)
         {
-            Log.Error("Chart " + chartName + " could not be read: " + e);
+            Log.Error("Chart " + chartName + " could not be read: " + Shown.Text(e.ToString(), 2000));
         }
+    }
+
+    /// <summary>
+    /// The groups the chart holds, each one box of play: what the song can hand out, whatever "num_note" claims.
+    /// </summary>
+    public int CountNotes()
+    {
+        int groups = 0;
+        foreach (var segment in segments)
+            foreach (var row in segment.notes)
+                groups += row.Count;
+        return groups;
     }
 
     private static bool IsUnsafeName(string? name) =>
@@ -94,24 +105,16 @@ public sealed class LevelData
 
     private void Read(string songId, string chartName, string text)
     {
-        byte[] utf8 = ChartText.ExpandToUtf8(text, out int length);
+        string? fault;
         try
         {
-            string? fault;
-            try
-            {
-                fault = ChartReader.Read(new ReadOnlySpan<byte>(utf8, 0, length), this, songId, chartName);
-            }
-            catch (JsonException e)
-            {
-                throw new ChartFormatException("Chart " + chartName + " is not valid JSON: " + e.Message);
-            }
-            if (fault is not null) throw new ChartFormatException(fault);
+            fault = ChartReader.ReadText(text, this, songId, chartName);
         }
-        finally
+        catch (JsonException e)
         {
-            ArrayPool<byte>.Shared.Return(utf8);
+            throw new ChartFormatException("Chart " + chartName + " is not valid JSON: " + Shown.Text(e.Message, 200));
         }
+        if (fault is not null) throw new ChartFormatException(fault);
     }
 
     private sealed class ChartFormatException : Exception

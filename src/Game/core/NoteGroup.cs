@@ -29,21 +29,9 @@ public sealed class NoteGroup
     public float start_time;
     /// <summary>The segment's speed, whatever the group object says.</summary>
     public float speed;
-    public List<NoteData> notes;
-    public List<NoteData> extra_notes;
-
-    public NoteGroup()
-    {
-        notes = new List<NoteData>();
-        extra_notes = new List<NoteData>();
-    }
-
-    /// <summary>A group over lists already filled, as the chart reader makes them: no list is made to be thrown away.</summary>
-    internal NoteGroup(List<NoteData> notes, List<NoteData> extraNotes)
-    {
-        this.notes = notes;
-        extra_notes = extraNotes;
-    }
+    // Held in the group rather than as list objects of their own: see NoteList.
+    public NoteList notes;
+    public NoteList extra_notes;
 
     /// <summary>
     /// The tag with every double-quote character removed ("" for an ordinary note), as every reader uses it.

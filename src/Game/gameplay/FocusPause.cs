@@ -19,7 +19,7 @@ public class FocusPause : Behaviour
     private void OnFocusChanged(bool hasFocus)
     {
         var hub = GameStatic.ins;
-        if (!IsAlive(hub) || hub!.currentScreen != ScreenType.GAME_SCREEN) return;
+        if (!IsAlive(hub) || hub!.currentScreen != GameScreenKind.GAME_SCREEN) return;
         var game = IsAlive(hub.gameController) ? hub.gameController : GameController.THIS;
         if (!IsAlive(game)) return;
         if (!hasFocus)

@@ -71,15 +71,28 @@ public partial class GameController
             yield break;
         }
         musicController!.Init(song, this);
-        if (musicController.levelData.numNote <= 0 || musicController.levelData.segments.Count == 0)
+        var levelData = musicController.levelData;
+        int heldNotes = levelData.CountNotes();
+        if (levelData.numNote <= 0 || levelData.segments.Count == 0 || heldNotes == 0)
         {
             Log.Error("The chart of song " + song.id + " has no notes; the song cannot be played");
             isSetUpFailed = true;
             DestroySongTemplate(songTemplate);
             yield break;
         }
+        // A claim beyond the chart's groups would never see its last note, so the song would end on the clock as
+        // if won, and everything sized by the claim would be sized for notes that do not exist.
+        if (levelData.numNote > heldNotes)
+        {
+            Log.Error("The chart of song " + Shown.Text(song.id) + " claims " + levelData.numNote + " notes but holds "
+                + heldNotes + "; the song cannot be played");
+            isSetUpFailed = true;
+            DestroySongTemplate(songTemplate);
+            yield break;
+        }
         musicController.LoadMusic(song);
-        PrepareComboSuffixes(musicController.levelData.numNote);
+        // A run is at most the notes the chart holds, whatever it claims.
+        PrepareComboSuffixes(Math.Min(levelData.numNote, heldNotes));
 
         float bpm = musicController.bpm;
         focusPeriod = bpm > 0 ? GameConstants.numberBeatChangeFocus * 60f / bpm : float.MaxValue;
