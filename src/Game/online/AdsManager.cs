@@ -14,8 +14,8 @@ namespace Game.Online;
 /// </summary>
 public class AdsManager : Singleton<AdsManager>
 {
-    public const string NumberTimePlaySongKey = "number_time_play_song";
-    public const string RemoveAdsKey = "remove_ads";
+    public const string NumberTimePlaySongKey = PlayCounter.PlaySongKey;
+    public const string RemoveAdsKey = GameStatic.RemoveAdsKey;
 
     /// <summary>The fallback provider's rewarded placement, also sent as the placement of its rewarded analytics events.</summary>
     public const string FallbackRewardedPlacement = SimulatedFallbackAdvertSdk.RewardedPlacement;
@@ -69,8 +69,6 @@ public class AdsManager : Singleton<AdsManager>
 
     private static float Now => Time.RealtimeSinceStartup;
 
-    // The removed-adverts flag as the saved game keeps it.
-    private static bool IsRemoveAdsStored() => Prefs.GetInt(RemoveAdsKey, 0) > 0;
 
     private static int SongsPlayed => Prefs.GetInt(NumberTimePlaySongKey, 0);
 
@@ -116,7 +114,7 @@ public class AdsManager : Singleton<AdsManager>
 
     private void OnPrimaryStarted()
     {
-        isAdsRemoved = IsRemoveAdsStored();
+        isAdsRemoved = GameStatic.isRemoveAds();
         if (isAdsRemoved)
         {
             RequestRewarded();
