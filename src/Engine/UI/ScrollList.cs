@@ -265,7 +265,12 @@ public sealed class ScrollList : Behaviour
             visible.Add(cell);
         }
         visible.Sort(static (a, b) => a.dataIndex.CompareTo(b.dataIndex));
-        for (int i = 0; i < visible.Count; i++) visible[i].cellIndex = i;
+        // Children in row order: drawing, presses and paths then follow the rows from the top.
+        for (int i = 0; i < visible.Count; i++)
+        {
+            visible[i].cellIndex = i;
+            visible[i].Transform.SetSiblingIndex(i);
+        }
     }
 
     private int IndexOfRow(int row)
