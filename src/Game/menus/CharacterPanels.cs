@@ -8,7 +8,7 @@ public class CharacterPanels : Behaviour
     /// <summary>The panels, in the order of their tabs.</summary>
     public CharacterSelect?[] panels = [];
 
-    /// <summary>Shown while the window is open (the mode screen's own objects are hidden by the panels).</summary>
+    /// <summary>The world behind the previews, shown while the window is open (the panels hide the mode screen's own objects).</summary>
     public GameObject? gWindow;
 
     public void Open() => OpenPanel(0);
@@ -16,6 +16,7 @@ public class CharacterPanels : Behaviour
     /// <summary>A tab button: opens the panel with that index and closes the others.</summary>
     public void OpenPanel(int index)
     {
+        GameObject.SetActive(true);
         if (IsAlive(gWindow)) gWindow.SetActive(true);
         for (int i = 0; i < panels.Length; i++)
             if (i != index && IsAlive(panels[i]) && panels[i]!.GameObject.ActiveSelf) panels[i]!.GameObject.SetActive(false);
@@ -28,5 +29,6 @@ public class CharacterPanels : Behaviour
         foreach (var panel in panels)
             if (IsAlive(panel) && panel.GameObject.ActiveSelf) panel.Close();
         if (IsAlive(gWindow)) gWindow.SetActive(false);
+        GameObject.SetActive(false);
     }
 }

@@ -50,7 +50,14 @@ public class CharacterSelect : SceneController
 
     protected override void OnEnable()
     {
+        if (IsAlive(tCharacterShow)) tCharacterShow.GameObject.SetActive(true);
         if (!isInitialized) InitState();
+    }
+
+    // Each panel has its own preview: a panel put away takes its preview with it.
+    protected override void OnDisable()
+    {
+        if (IsAlive(tCharacterShow)) tCharacterShow.GameObject.SetActive(false);
     }
 
     protected override void Start()

@@ -43,6 +43,7 @@ public static class MenuArt
         writer.Png("ui/menus/search.png", Magnifier());
         writer.Png("ui/menus/tab.png", Tab());
         writer.Png("ui/menus/cell-frame.png", CellFrame());
+        writer.Png("ui/menus/cell-ring.png", CellRing());
         writer.Png("ui/menus/check.png", Check());
     }
 
@@ -283,6 +284,15 @@ public static class MenuArt
         var max = new Vector2(s - 3);
         c.Paint(p => Shapes.RoundedRect(p, min, max, 22), _ => new Vector4(0.12f, 0.09f, 0.24f, 0.85f));
         c.Paint(p => MathF.Abs(Shapes.RoundedRect(p, min + new Vector2(2), max - new Vector2(2), 20)) - 2.5f, _ => new Vector4(1, 1, 1, 1));
+        return c;
+    }
+
+    /// <summary>The mark of the cell being previewed: a bright rim only, so the icon shows through.</summary>
+    public static Canvas CellRing()
+    {
+        const int s = 150;
+        var c = new Canvas(s, s, new Vector4(1, 1, 1, 0));
+        c.Paint(p => MathF.Abs(Shapes.RoundedRect(p, new Vector2(5), new Vector2(s - 5), 22)) - 4f, _ => new Vector4(1, 1, 1, 1));
         return c;
     }
 
