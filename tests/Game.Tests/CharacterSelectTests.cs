@@ -135,3 +135,31 @@ public sealed class CharacterSelectTests : MenuTest
         return list;
     }
 }
+
+/// <summary>The road from the character panel to the stage of the next song, through the real scenes.</summary>
+public sealed class ChosenCharacterOnStageTests : MenuTest
+{
+    [Fact]
+    public void A_character_chosen_in_the_panel_stands_on_the_stage_of_the_next_song()
+    {
+        new GameObject("LevelController").AddComponent<LevelController>(); // the built-in song list, as the boot scene makes it
+        PlayCounter.SetPlayGameCount(5);
+        Prefs.SetInt("UnlockCharacterluma-rae", 1);
+        Open("ModeSelect");
+        Find<ModeSelectController>("/ModeCanvas").OnClickCharacters();
+        Frames(2);
+        Find<CharacterSelectCell>("/ModeCanvas/Characters/Player/Cells/luma-rae").OnClick();
+        Frames(2);
+        Find<CharacterSelect>("/ModeCanvas/Characters/Player").OnPreviewUse();
+        Find<CharacterPanels>("/ModeCanvas/Characters").Close();
+
+        Open("LevelSelect");
+        Find<ScrollList>("/FreeCanvas/List").VisibleCells.OfType<SongUI>().First(c => c.songID == "tutorial").Play();
+        for (int i = 0; i < 600 && GameController.THIS is null; i++) Frames(1);
+        Frames(5);
+
+        var stage = EngineObject.FindObjectOfType<MapData>();
+        Assert.NotNull(stage);
+        Assert.Equal("LumaRae", stage!.myPlayer!.GameObject.Name); // the template's root, where the stage's own hero stood
+    }
+}
