@@ -1,4 +1,5 @@
 using System.Numerics;
+using ContentGen.Stage;
 
 namespace ContentGen.Menus;
 
@@ -258,7 +259,7 @@ public static class MenuArt
         const int s = 48;
         var c = new Canvas(s, s, new Vector4(1, 1, 1, 0));
         c.Paint(p => Shapes.Ring(p, new Vector2(20, 20), 12, 2.6f), _ => new Vector4(1, 1, 1, 1));
-        c.Paint(p => Segment(p, new Vector2(29, 29), new Vector2(40, 40)) - 3.5f, _ => new Vector4(1, 1, 1, 1));
+        c.Paint(p => Draw.Capsule(p, new Vector2(29, 29), new Vector2(40, 40), 3.5f), _ => new Vector4(1, 1, 1, 1));
         return c;
     }
 
@@ -302,17 +303,10 @@ public static class MenuArt
         const int s = 48;
         var c = new Canvas(s, s, new Vector4(1, 1, 1, 0));
         c.Paint(p => Shapes.Circle(p, new Vector2(24), 22), _ => new Vector4(0.2f, 0.8f, 0.45f, 1));
-        c.Paint(p => MathF.Min(
-                Segment(p, new Vector2(13, 25), new Vector2(21, 33)),
-                Segment(p, new Vector2(21, 33), new Vector2(35, 16))) - 3f,
+        c.Paint(p => Draw.Union(
+                Draw.Capsule(p, new Vector2(13, 25), new Vector2(21, 33), 3f),
+                Draw.Capsule(p, new Vector2(21, 33), new Vector2(35, 16), 3f)),
             _ => new Vector4(1, 1, 1, 1));
         return c;
-    }
-
-    private static float Segment(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var ab = b - a;
-        float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-        return Vector2.Distance(p, a + ab * t);
     }
 }
