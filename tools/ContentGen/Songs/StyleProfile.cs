@@ -36,6 +36,8 @@ internal sealed record StyleProfile
     public double TailSeconds { get; init; } = 2.0;
     /// <summary>Loudness (RMS while playing) of the drum, bass, chord and lead buses: the style's balance.</summary>
     public double[] BusMix { get; init; } = { 0.13, 0.09, 0.065, 0.07 };
+    /// <summary>Lift of the mix above 3.5 kHz in the mastering, in dB: styles whose drums already sizzle need less.</summary>
+    public double AirDb { get; init; } = 9;
 
     private static readonly int[][] PopMajor = { new[] { 0, 4, 5, 3 }, new[] { 0, 5, 3, 4 }, new[] { 3, 4, 0, 5 }, new[] { 5, 3, 0, 4 }, new[] { 0, 3, 5, 4 } };
     private static readonly int[][] PopMinor = { new[] { 0, 5, 2, 6 }, new[] { 0, 3, 6, 2 }, new[] { 5, 6, 0, 0 }, new[] { 0, 6, 5, 6 }, new[] { 0, 3, 4, 0 } };
@@ -108,6 +110,7 @@ internal sealed record StyleProfile
             Sidechain = 0.35f,
             ReverbSend = 0.22f,
             BusMix = new[] { 0.14, 0.1, 0.055, 0.065 },
+            AirDb = 4,
         },
         Style.Funk => new StyleProfile
         {
