@@ -144,8 +144,8 @@ public sealed class ChartShapeTests(ITestOutputHelper output)
             // Two bars of intro; an easy chart may wait for the first strong beat after it.
             if (rows[0].Time > 2.5 * bar + 0.01) wrong.Add(string.Create(CultureInfo.InvariantCulture, $"{name}: first note at {rows[0].Time:0.0} s"));
             double lastEnd = rows.Max(r => r.End);
-            // Two bars of outro, after the last turn's closing rest.
-            if (a.Time(a.TotalBeats) - lastEnd > Math.Max(3 * bar, 5)) wrong.Add(string.Create(CultureInfo.InvariantCulture, $"{name}: last note ends {a.Time(a.TotalBeats) - lastEnd:0.0} s before the music"));
+            // Two bars of outro after the last turn, whose closing phrase rests for up to a bar and a half.
+            if (a.Time(a.TotalBeats) - lastEnd > 3.5 * bar) wrong.Add(string.Create(CultureInfo.InvariantCulture, $"{name}: last note ends {a.Time(a.TotalBeats) - lastEnd:0.0} s before the music"));
             for (int i = 1; i < rows.Count; i++)
             {
                 double gap = rows[i].Time - Math.Max(rows[i - 1].End, rows.Take(i).Max(r => r.End));

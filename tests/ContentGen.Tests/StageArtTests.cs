@@ -107,3 +107,27 @@ public sealed class StageArtTests
         }
     }
 }
+
+/// <summary>The HUD over every stage: white text on the health-bar row stays readable on each week's backdrop.</summary>
+public class HudContrastTests
+{
+    [Fact]
+    public void White_hud_text_keeps_a_contrast_of_at_least_four_and_a_half_over_every_backdrop()
+    {
+        var low = new List<string>();
+        for (int week = 0; week < ContentGen.Stage.WeekBackdrops.Count; week++)
+        {
+            Canvas c = ContentGen.Stage.WeekBackdrops.Paint(week);
+            (int x0, int y0, int x1, int y1) = ContentGen.Stage.HudShade.Box;
+            var lums = new List<float>();
+            for (int y = y0; y < y1; y += 2)
+            for (int x = x0; x < x1; x += 2) lums.Add(ContentGen.Stage.HudShade.Luminance(c[x, y]));
+            lums.Sort();
+            // The text covers a few pixels; a speck brighter than this is not what it is read against.
+            float bright = lums[(int)(lums.Count * 0.99)];
+            double contrast = 1.05 / (bright + 0.05);
+            if (contrast < 4.5) low.Add($"week {week}: {contrast:0.0}");
+        }
+        Assert.True(low.Count == 0, "HUD text hard to read on " + string.Join(", ", low));
+    }
+}

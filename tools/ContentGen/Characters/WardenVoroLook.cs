@@ -60,7 +60,7 @@ internal sealed class WardenVoroLook : Look
         p.Flat(t.Shape(Union(Round(10, -44, 9), Poly(new(4, -42), new(16, -42), new(20, -26), new(0, -26)))), new Vector4(gold, 1));
         p.Flat(t.Shape(Union(Round(10, -44, 3.5f), Box(8.5f, -44, 11.5f, -31, 1))), new Vector4(Painter.Ink, 1));
         // A gold rim round the collar.
-        p.Flat(t.Shape(Clip(Grow(plate, -2), Below(-96))), new Vector4(gold, 1));
+        p.Flat(t.Shape(Clip(Grow(plate, -2), Above(-96))), new Vector4(gold, 1));
     }
 
     protected override void ArmSleeve(Painter p, Rig r, Vector2 shoulder, Vector2 elbow, Vector2 hand, bool front)
