@@ -23,7 +23,6 @@ public sealed class MixTests(ITestOutputHelper output)
     private static (double Centroid, double MaxLow, double MinHigh) Target(Style style) => style switch
     {
         Style.Ballad => (450, 0.30, 0.01),
-        Style.DrumAndBass => (1200, 0.35, 0.06),
         Style.Chiptune => (1000, 0.30, 0.06),
         _ => (1000, 0.35, 0.06),
     };
@@ -34,18 +33,29 @@ public sealed class MixTests(ITestOutputHelper output)
     public void Every_track_and_sound_is_centred_on_zero()
     {
         var off = new List<string>();
-        void Check(string name, float[] x)
+        double worstWindow = 0;
+        void Check(string name, float[] x, int rate)
         {
             double mean = x.Average(v => (double)v);
             if (Math.Abs(mean) >= 0.005) off.Add(string.Create(CultureInfo.InvariantCulture, $"{name} {mean:0.0000}"));
+            // Over a second at a time too: a drift that cancels out over the track still eats headroom where it sits.
+            for (int start = 0; start + rate <= x.Length; start += rate / 2)
+            {
+                double w = 0;
+                for (int i = start; i < start + rate; i++) w += x[i];
+                w /= rate;
+                worstWindow = Math.Max(worstWindow, Math.Abs(w));
+                if (Math.Abs(w) >= 0.01) { off.Add(string.Create(CultureInfo.InvariantCulture, $"{name} at {start / (double)rate:0.0} s {w:0.000}")); break; }
+            }
         }
         foreach (SongSpec song in Catalog.Songs)
         {
             string dir = Path.Combine(RepoPaths.Content, "MusicData");
-            Check(song.Id + "_Inst", SongMix.Decode(Path.Combine(dir, song.Id + "_Inst.ogg")));
-            Check(song.Id + "_Voices", SongMix.Decode(Path.Combine(dir, song.Id + "_Voices.ogg")));
+            Check(song.Id + "_Inst", SongMix.Decode(Path.Combine(dir, song.Id + "_Inst.ogg")), SongWriter.InstRate);
+            Check(song.Id + "_Voices", SongMix.Decode(Path.Combine(dir, song.Id + "_Voices.ogg")), SongWriter.VoiceRate);
         }
-        foreach (SoundSpec sound in SoundWriter.Sounds) Check(sound.Name, sound.Render());
+        foreach (SoundSpec sound in SoundWriter.Sounds) Check(sound.Name, sound.Render(), Sfx.Rate);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"largest mean over a second: {worstWindow:0.0000}"));
         Assert.True(off.Count == 0, "off centre: " + string.Join(", ", off));
     }
 

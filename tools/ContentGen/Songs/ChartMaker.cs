@@ -74,8 +74,8 @@ internal static class ChartMaker
         double beat = a.SecondsPerBeat;
         bool dense = IsDense(spec, d);
         double minGap = d switch { Difficulty.Easy => Math.Max(0.42, 0.9 * beat), Difficulty.Normal => 0.17, _ => dense ? HardGap : 0.11 };
-        // The tutorial's easy chart takes every other sung note, so that each difficulty is a step up from the last.
-        if (spec.IsTutorial && d == Difficulty.Easy) minGap = 1.9 * beat;
+        // The tutorial's easy chart takes about one sung note a bar, so that each difficulty is a step up from the last.
+        if (spec.IsTutorial && d == Difficulty.Easy) minGap = 3.5 * beat;
         var rng = new Rng(spec.Seed ^ (0xC0FFEEUL + (ulong)d));
         AudibleTimes audible = AudibleTimes.Of(a);
 
@@ -140,7 +140,7 @@ internal static class ChartMaker
             }
         }
         foreach (ChartNote f in fills) all.Add((f, false));
-        all.AddRange(BreakNotes(a, d, minGap).Select(n => (n, false)));
+        all.AddRange(BreakNotes(a, minGap, audible).Select(n => (n, false)));
         if (dense)
         {
             var streams = Streams(a, all, minGap);
@@ -157,10 +157,10 @@ internal static class ChartMaker
     }
 
     /// <summary>
-    /// A break is the player's to fill: after its first bar the chart follows the lead hook, so the stage never
-    /// goes quiet for long.
+    /// A break is the player's to fill: after its first bar the chart follows the lead hook where the drums hit
+    /// with it (alone, the hook can hide under the kit), so the stage never goes quiet for long.
     /// </summary>
-    private static IEnumerable<ChartNote> BreakNotes(Arrangement a, Difficulty d, double minGap)
+    private static IEnumerable<ChartNote> BreakNotes(Arrangement a, double minGap, AudibleTimes audible)
     {
         double last = double.NegativeInfinity;
         for (int si = 0; si < a.Sections.Count; si++)
@@ -172,9 +172,8 @@ internal static class ChartMaker
             foreach (NoteEvent n in a.Notes)
             {
                 if (n.Part != Part.Lead || n.Beat < from - 1e-9 || n.Beat > to) continue;
-                bool onBeat = Math.Abs(n.Beat - Math.Round(n.Beat)) < 1e-6;
                 double t = a.Time(n.Beat);
-                if ((d == Difficulty.Easy && !onBeat) || t - last < minGap) continue;
+                if (t - last < minGap || !audible.OnDrum(t)) continue;
                 if (prevMidi >= 0) lane = n.Midi > prevMidi ? (lane >= 2 ? 5 - lane : 2) : n.Midi < prevMidi ? (lane <= 1 ? 1 - lane : 1) : lane;
                 prevMidi = n.Midi;
                 last = t;
@@ -271,16 +270,16 @@ internal static class ChartMaker
         Array.Fill(lastHit, double.NegativeInfinity);
         Array.Fill(heldUntil, double.NegativeInfinity);
         var chordsPerSection = new Dictionary<int, int>();
-        int section = -1, inSection = 0, prevLane = 1;
+        int prevLane = 1;
+        int walkedPlayer = 0, walkedOpponent = 0;
         chords = 0;
         for (int k = 0; k < all.Count; k++)
         {
             (ChartNote n, bool accent) = all[k];
             double t = n.Time;
-            if (n.SectionIndex != section) { section = n.SectionIndex; inSection = 0; }
             bool Free(int lane) => lane is >= 0 and < 4 && heldUntil[lane] < t - 0.02 && t - lastHit[lane] >= MinJack;
-            // The tutorial walks the lanes in turn, so that every lane is taught.
-            int want = tutorial ? inSection % 4 : n.Lane >= 0 ? n.Lane : (prevLane + 1 + (k % 3 == 0 ? 1 : 0)) % 4;
+            // The tutorial walks each side's notes through the lanes in turn, so that every lane is taught.
+            int want = tutorial ? (n.Player ? walkedPlayer : walkedOpponent) % 4 : n.Lane >= 0 ? n.Lane : (prevLane + 1 + (k % 3 == 0 ? 1 : 0)) % 4;
             int lane = want;
             if (!Free(lane))
             {
@@ -289,7 +288,8 @@ internal static class ChartMaker
                     if (Free(want + dl) && want + dl != prevLane) { lane = want + dl; break; }
                 if (lane < 0) continue;
             }
-            inSection++;
+            if (n.Player) walkedPlayer++;
+            else walkedOpponent++;
             var row = new List<ChartNote> { n with { Lane = lane } };
             chordsPerSection.TryGetValue(n.SectionIndex, out int used);
             bool nothingHeld = Array.TrueForAll(heldUntil, h => h < t - 0.02);

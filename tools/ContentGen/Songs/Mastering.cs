@@ -6,9 +6,8 @@ namespace ContentGen.Songs;
 internal static class Mastering
 {
     public const double InstRmsTarget = 0.15;
-    public const double VoiceToInst = 0.9;
 
-    public static void Level(float[] inst, float[] voice, int voiceDivisor, int instRate, double airDb)
+    public static void Level(float[] inst, float[] voice, int voiceDivisor, int instRate, double airDb, double voiceToInst)
     {
         // The DC goes before anything is measured: counted as loudness, it would turn the music down around it.
         DcFilter.Apply(inst, instRate);
@@ -23,7 +22,7 @@ internal static class Mastering
         for (int i = 0; i < inst.Length; i++) inst[i] = (float)SoftClip(inst[i] * g);
 
         double voiceRms = Rms(voice, 1e-4);
-        double gv = InstRmsTarget * VoiceToInst / Math.Max(voiceRms, 1e-6);
+        double gv = InstRmsTarget * voiceToInst / Math.Max(voiceRms, 1e-6);
         for (int i = 0; i < voice.Length; i++) voice[i] = (float)SoftClip(voice[i] * gv);
 
         double peak = 0;
