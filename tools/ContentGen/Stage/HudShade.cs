@@ -3,16 +3,24 @@ using System.Numerics;
 namespace ContentGen.Stage;
 
 /// <summary>
-/// Where the HUD's health bar and its number sit over a backdrop (1920×1080, drawn a fifth larger than the view,
-/// with the camera's slide to either singer), and the floor shadow that keeps white text readable there.
+/// Where the HUD's texts sit over a backdrop (1920×1080, drawn a fifth larger than the view, with the camera's
+/// slide to either singer), and the shade that keeps them readable there.
 /// </summary>
+/// <remarks>
+/// A backdrop pixel is 0.012 world units; the view is 10.67 units high at 67.5 pixels a unit, centred at height 0
+/// and sliding 1.4 units to either side. The health-bar row (screen 300–980 × 600–655) and the rating's combo count
+/// (screen 960–1060 × 225–275) map to the boxes below.
+/// </remarks>
 internal static class HudShade
 {
-    /// <summary>The backdrop's pixels that the health-bar row can cover at any point of the camera's slide.</summary>
-    public static readonly (int X0, int Y0, int X1, int Y1) Box = (400, 830, 1520, 910);
-
-    /// <summary>The brightest the backdrop may get under the HUD: white over it keeps a contrast of 4.5 to 1.</summary>
-    public const float MaxLuminance = 0.18f;
+    /// <summary>The backdrop's pixels under each HUD text, and the brightest they may get beneath it.</summary>
+    public static readonly (string Name, (int X0, int Y0, int X1, int Y1) Box, float MaxLuminance)[] Texts =
+    [
+        // White on the health-bar row keeps a contrast of 4.5 to 1 over 0.18.
+        ("health bar", (400, 830, 1520, 910), 0.18f),
+        // The pale rating colours of the big combo count keep 3 to 1 over 0.2.
+        ("combo", (1230, 365, 1600, 440), 0.2f),
+    ];
 
     private const int Feather = 48;
 
@@ -25,8 +33,13 @@ internal static class HudShade
     /// <summary>Dims only what is too bright under the HUD, fading out over a feather so no edge shows.</summary>
     public static Canvas Apply(Canvas c)
     {
-        (int x0, int y0, int x1, int y1) = Box;
-        const float target = MaxLuminance * 0.8f;
+        foreach (var (_, box, maxLuminance) in Texts) Apply(c, box, maxLuminance * 0.8f);
+        return c;
+    }
+
+    private static void Apply(Canvas c, (int X0, int Y0, int X1, int Y1) box, float target)
+    {
+        (int x0, int y0, int x1, int y1) = box;
         for (int y = Math.Max(0, y0 - Feather); y < Math.Min(c.Height, y1 + Feather); y++)
         for (int x = Math.Max(0, x0 - Feather); x < Math.Min(c.Width, x1 + Feather); x++)
         {
@@ -41,6 +54,5 @@ internal static class HudShade
             float s = 1 + (k - 1) * inside;
             c[x, y] = new Vector4(p.X * s, p.Y * s, p.Z * s, p.W);
         }
-        return c;
     }
 }
