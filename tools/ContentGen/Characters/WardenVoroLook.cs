@@ -105,14 +105,5 @@ internal sealed class WardenVoroLook : Look
         p.Flat(h.Shape(Box(c.X - 3 + face.Look.X, c.Y - 4 + top, c.X + 3 + face.Look.X, c.Y + 3, 2)), new Vector4(1, 1, 1, 1));
     }
 
-    protected override void Brows(Painter p, Frame h, Face face)
-    {
-        foreach (var (at, front) in new[] { (EyeBack, false), (EyeFront, true) })
-        {
-            Vector2 c = at + face.Look * 2;
-            float y = c.Y - 14 - face.BrowLift;
-            float inner = front ? -1 : 1;
-            p.Flat(h.Shape(Limb(new(c.X - 15 * inner, y - face.BrowSlant * 6), new(c.X + 13 * inner, y + face.BrowSlant * 6), 4.6f)), new Vector4(ironShade, 1));
-        }
-    }
+    protected override void Brows(Painter p, Frame h, Face face) => SlantedBrows(p, h, face, 14, 15, 13, 6, 4.6f, ironShade);
 }
