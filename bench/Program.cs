@@ -24,6 +24,11 @@ public static class Program
             ChartParseBench.RunQuick();
             return 0;
         }
+        if (Array.IndexOf(args, "--scroll-list") >= 0)
+        {
+            ScrollListBench.RunQuick();
+            return 0;
+        }
         int quick = Array.IndexOf(args, "--quick");
         if (quick < 0)
         {
@@ -38,6 +43,7 @@ public static class Program
         }
         foreach (var (name, create) in FrameScenarios.All) RunQuick(name, create, frames);
         ChartFeedBench.RunQuick();
+        ScrollListBench.RunQuick();
         InSongBench.RunQuick(frames);
         InSongBench.RunWholeSongs(detail: false);
         return 0;

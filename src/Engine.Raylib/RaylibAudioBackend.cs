@@ -73,6 +73,11 @@ public sealed class RaylibAudioBackend : IAudioBackend
         return clip;
     }
 
+    public void Predecode(byte[] data, string extension)
+    {
+        if (AudioFileInfo.TypeOf(data, extension) == ".ogg") RaylibAudioClip.PredecodeOgg(data);
+    }
+
     public IAudioVoice CreateVoice(IAudioClipData clip)
     {
         ObjectDisposedException.ThrowIf(disposed, this);

@@ -44,10 +44,7 @@ internal sealed unsafe class RaylibAudioClip : IAudioClipData
 
     private bool Init(byte[] bytes)
     {
-        Wave wave;
-        fixed (byte* type = fileType)
-        fixed (byte* p = bytes)
-            wave = Raylib.LoadWaveFromMemory((sbyte*)type, p, bytes.Length);
+        Wave wave = DecodeWave(bytes, fileType, out _);
         if (!Raylib.IsWaveValid(wave)) return false;
         if (IsStream)
         {
@@ -71,6 +68,50 @@ internal sealed unsafe class RaylibAudioClip : IAudioClipData
         Length = sound.Stream.SampleRate > 0 ? (float)sound.FrameCount / sound.Stream.SampleRate : 0f;
         hasSound = true;
         return true;
+    }
+
+    // Ogg data decoded ahead on a reader's worker, by the array it came in; gone with the array or its load.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<byte[], Tuple<OggDecoder.Decoded?, string?>> predecoded = new();
+
+    internal static void PredecodeOgg(byte[] bytes)
+    {
+        var decoded = OggDecoder.TryDecode(bytes, out string? problem);
+        predecoded.AddOrUpdate(bytes, Tuple.Create(decoded, problem));
+    }
+
+    /// <summary>
+    /// Decodes a file into a raylib wave (freed with UnloadWave). Ogg goes through the managed decoder, since
+    /// raylib 5.5's stb_vorbis crashes the process on some damaged files; WAV and MP3 through raylib's own.
+    /// </summary>
+    internal static Wave DecodeWave(byte[] bytes, byte[] fileType, out string? problem)
+    {
+        problem = null;
+        if (fileType.AsSpan().StartsWith(".ogg"u8))
+        {
+            OggDecoder.Decoded? decoded;
+            if (predecoded.TryGetValue(bytes, out var ahead))
+            {
+                predecoded.Remove(bytes);
+                (decoded, problem) = ahead;
+            }
+            else
+            {
+                decoded = OggDecoder.TryDecode(bytes, out problem);
+            }
+            if (decoded is not { } ogg) return default;
+            uint size = (uint)(ogg.Samples.Length * sizeof(short));
+            void* data = Raylib.MemAlloc(size);
+            if (data == null)
+            {
+                problem = "no memory for its samples";
+                return default;
+            }
+            fixed (short* from = ogg.Samples) Buffer.MemoryCopy(from, data, size, size);
+            return new Wave { SampleCount = (uint)ogg.Frames, SampleRate = (uint)ogg.SampleRate, SampleSize = 16, Channels = (uint)ogg.Channels, Data = data };
+        }
+        fixed (byte* type = fileType)
+        fixed (byte* p = bytes)
+            return Raylib.LoadWaveFromMemory((sbyte*)type, p, bytes.Length);
     }
 
     /// <summary>A decoded music clip's interleaved 16-bit samples (null for effects, or once released).</summary>

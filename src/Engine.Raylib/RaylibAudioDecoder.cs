@@ -17,17 +17,13 @@ public sealed unsafe class RaylibAudioDecoder : IAudioDecoder
 
     public double? Decode(byte[] data, string type, out string? problem)
     {
-        problem = null;
         byte[] fileType = [.. System.Text.Encoding.ASCII.GetBytes(type), 0];
-        Wave wave;
-        fixed (byte* t = fileType)
-        fixed (byte* p = data)
-            wave = Raylib.LoadWaveFromMemory((sbyte*)t, p, data.Length);
+        Wave wave = RaylibAudioClip.DecodeWave(data, fileType, out problem);
         try
         {
             if (!Raylib.IsWaveValid(wave) || wave.Data == null || wave.SampleCount == 0 || wave.SampleRate == 0)
             {
-                problem = $"it does not decode as {type}";
+                problem ??= $"it does not decode as {type}";
                 return null;
             }
             // Raylib-cs 7.0.2 names raylib's frameCount field SampleCount: it counts frames, not samples.

@@ -50,13 +50,38 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     public ITexture? LoadTexture(byte[] encoded, string name)
     {
-        if (disposed || encoded is null || encoded.Length == 0) return null;
+        if (disposed) return null;
+        return DecodeImage(encoded, name) is RaylibDecodedImage image ? UploadImage(image, name) : null;
+    }
+
+    /// <summary>Raylib 5.5 decodes with stb_image, which keeps no state between calls: decoding may run on any thread.</summary>
+    public bool DecodesOffThread => true;
+
+    public IDecodedImage? DecodeImage(byte[] encoded, string name)
+    {
+        if (encoded is null || encoded.Length == 0) return null;
         string type = GuessImageType(encoded);
         Raylib_cs.Image image = Raylib.LoadImageFromMemory(type, encoded);
         if (image.Data == null || image.Width <= 0 || image.Height <= 0)
         {
             if (image.Data != null) Raylib.UnloadImage(image);
             Log.Error($"Image '{name}' cannot be decoded.");
+            return null;
+        }
+        return new RaylibDecodedImage(image);
+    }
+
+    public ITexture? UploadImage(IDecodedImage decoded, string name)
+    {
+        if (decoded is not RaylibDecodedImage own)
+        {
+            decoded.Dispose();
+            return null;
+        }
+        Raylib_cs.Image image = own.Take();
+        if (disposed || image.Data == null)
+        {
+            if (image.Data != null) Raylib.UnloadImage(image);
             return null;
         }
         Texture2D handle = Raylib.LoadTextureFromImage(image);
@@ -112,7 +137,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     public void DrawTexture(ITexture texture, RectF source, Vector2 position, Vector2 size, Vector2 pivot, float rotationDegrees, Color tint)
     {
-        if (!frameOpen || texture is not RaylibTexture { IsLoaded: true } t) return;
+        // A texture still decoding draws nothing until its upload, a frame or a few later.
+        if (!frameOpen || DeferredTexture.Resolve(texture) is not RaylibTexture { IsLoaded: true } t) return;
         // Raylib reads a negative source width or height as a flip of the same pixel region, as our contract does,
         // and places the destination's origin (in destination pixels) at the rectangle's x and y.
         var src = new Rectangle(source.X, source.Y, source.Width, source.Height);

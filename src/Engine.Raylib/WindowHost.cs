@@ -32,7 +32,13 @@ public sealed class WindowHost : IDisposable
             ContentRoot = options.ContentRoot,
             DataDirectory = options.DataDirectory,
         });
+        Loop.Scenes.SceneLoaded += (scene, _) => arrived.Add((scene.Name, frameCount + 1, 0, 0, 0));
     }
+
+    // Scenes in load order: the frame that first shows them, when that frame was presented (seconds since the
+    // process started), its work, and the work of the frame after it (where the scene's Start calls run).
+    private readonly List<(string name, int frame, double seconds, double work, double next)> arrived = new();
+    private int frameCount;
 
     public StopwatchClock Clock { get; }
     public RaylibRenderBackend Renderer { get; }
@@ -45,6 +51,17 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>Time from the start of a frame until it is handed over for presenting (the wait for the next frame excluded).</summary>
     public FrameTimeStats FrameWork { get; } = new("frame work before present");
+
+    /// <summary>The work of frames that ran while an asynchronous scene load was under way.</summary>
+    public FrameTimeStats AsyncLoadWork { get; } = new("frame work during asynchronous scene loads");
+
+    /// <summary>One line a scene loaded: when its first frame was shown, that frame's work and the next one's.</summary>
+    public IEnumerable<string> SceneArrivals()
+    {
+        foreach (var (name, frame, seconds, work, next) in arrived)
+            yield return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"scene {Shown.Text(name)}: first shown by frame {frame} at {seconds:0.000} s after start, its frame's work {work:0.00} ms, the next frame's {next:0.00} ms");
+    }
 
     /// <summary>True when the window's close button ended the run.</summary>
     public bool ClosedByWindow { get; private set; }
@@ -100,12 +117,29 @@ public sealed class WindowHost : IDisposable
             if (lastFrameStart != 0) FrameIntervals.Add(Stopwatch.GetElapsedTime(lastFrameStart, start).TotalMilliseconds);
             lastFrameStart = start;
             ReportFocus();
+            bool loading = Loop.Scenes.AsyncLoadCount > 0;
             Loop.Step();
             long presented = Renderer.LastPresentTimestamp;
-            if (presented >= start) FrameWork.Add(Stopwatch.GetElapsedTime(start, presented).TotalMilliseconds);
+            double work = presented >= start ? Stopwatch.GetElapsedTime(start, presented).TotalMilliseconds : 0;
+            if (presented >= start) FrameWork.Add(work);
+            if (loading) AsyncLoadWork.Add(work);
             frames++;
+            frameCount++;
+            NoteArrivals(work);
         }
         return frames;
+    }
+
+    private void NoteArrivals(double work)
+    {
+        for (int i = 0; i < arrived.Count; i++)
+        {
+            var a = arrived[i];
+            if (a.frame == frameCount)
+                arrived[i] = a with { seconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds, work = work };
+            else if (a.frame == frameCount - 1)
+                arrived[i] = a with { next = work };
+        }
     }
 
     private bool hadFocus;
@@ -126,6 +160,8 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     public bool SaveScreenshot(string path)
     {
+        // Images still decoding would be missing from the picture.
+        Loop.Resources.FinishDecodedImages();
         Renderer.CaptureNextFrame();
         Loop.Rendering.Render();
         return Renderer.SaveScreenshot(path);

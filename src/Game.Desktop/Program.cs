@@ -192,6 +192,8 @@ public static class Program
         {
             Console.Out.WriteLine(host.FrameIntervals.ToString());
             Console.Out.WriteLine(host.FrameWork.ToString());
+            Console.Out.WriteLine(host.AsyncLoadWork.ToString());
+            foreach (string line in host.SceneArrivals()) Console.Out.WriteLine(line);
         }
         if (options.ScreenshotPath is { } shot)
         {

@@ -36,6 +36,10 @@ public static class GameBoot
     public static bool Start(EngineLoop loop)
     {
         Configure(loop);
+        // Remote values before the current selection, which listens to them from its creation; the advert
+        // manager from start-up on, as the banner is wanted from then.
+        Online.RemoteConfig.EnsureCreated();
+        _ = Online.AdsManager.ins;
         return loop.Scenes.LoadScene(BootScene);
     }
 }

@@ -107,3 +107,46 @@ public sealed class StageArtTests
         }
     }
 }
+
+/// <summary>The HUD over every stage: its texts stay readable on each week's backdrop, under any camera slide.</summary>
+public class HudContrastTests
+{
+    [Fact]
+    public void Every_hud_text_keeps_its_contrast_over_every_backdrop()
+    {
+        var low = new List<string>();
+        for (int week = 0; week < WeekBackdrops.Count; week++)
+        {
+            Canvas c = WeekBackdrops.Paint(week);
+            foreach (var (name, (x0, y0, x1, y1), maxLuminance) in HudShade.Texts)
+            {
+                var lums = new List<float>();
+                for (int y = y0; y < y1; y += 2)
+                for (int x = x0; x < x1; x += 2) lums.Add(HudShade.Luminance(c[x, y]));
+                lums.Sort();
+                // The text covers a few pixels; a speck brighter than this is not what it is read against.
+                float bright = lums[(int)(lums.Count * 0.99)];
+                if (bright > maxLuminance) low.Add($"week {week} under the {name}: {bright:0.00}");
+            }
+        }
+        Assert.True(low.Count == 0, "HUD text hard to read on " + string.Join(", ", low));
+    }
+
+    [Fact]
+    public void The_companion_stands_clear_of_the_lanes_on_every_stage()
+    {
+        // The lanes fill 3.1 units either side of the view's centre; the camera slides 1.4 units to either singer
+        // and the companion, drawn at half size, is about 0.6 units wide either side of its position.
+        const double clear = 3.1 + 1.4 + 0.6;
+        int stages = 0;
+        foreach (string map in Directory.GetFiles(Path.Combine(RepoPaths.Content, "maps"), "*.json"))
+        {
+            var m = System.Text.RegularExpressions.Regex.Match(File.ReadAllText(map), "\"name\": \"Companion\", \"position\": \\[(-?[0-9.]+),");
+            if (!m.Success) continue;
+            stages++;
+            double x = double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(Math.Abs(x) >= clear, $"{Path.GetFileName(map)}: the companion at x {x} stands where notes pass");
+        }
+        Assert.True(stages >= 9, $"only {stages} stages place a companion");
+    }
+}

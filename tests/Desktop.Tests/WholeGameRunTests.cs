@@ -129,6 +129,76 @@ public sealed class WholeGameRunTests : IDisposable
         Assert.Equal(panelShown, lines.Any(l => l.Contains("/GameCanvas/PausePanel", StringComparison.Ordinal)));
     }
 
+    // ---- the menus' roads ----
+
+    // A player who has been here before: the title leads to the mode screen rather than straight into a song.
+    private void ReturningPlayer(string extraInts = "")
+    {
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(Path.Combine(DataDir, "prefs.json"), "{\"ints\": {\"number_time_play_game\": 5" + extraInts + "}}");
+    }
+
+    private string RunLog => File.ReadAllText(Path.Combine(DataDir, Log.FileName));
+
+    private static string[] ScenesLoaded(string log) =>
+        log.Split('\n').Where(l => l.Contains("scene loaded: ", StringComparison.Ordinal))
+            .Select(l => l[(l.IndexOf("scene loaded: ", StringComparison.Ordinal) + 14)..].Trim()).ToArray();
+
+    [Fact]
+    public void Title_to_free_play_to_a_song_and_its_result_then_Continue_comes_back_to_the_list_with_the_high_score()
+    {
+        ReturningPlayer();
+        var script = new List<string>
+        {
+            "100 click /TitleCanvas/EnterButton",
+            "220 click /ModeCanvas/Cards/FreePlay",
+            "330 click /FreeCanvas/List/Content/SongCell/Play",
+        };
+        // Every lane tapped every third frame through the tutorial hits its notes: a score to keep.
+        for (int frame = 500; frame < 3400; frame += 3)
+            foreach (string lane in new[] { "D", "F", "J", "K" }) script.Add($"{frame} key {lane}");
+        script.Add("3500 click /GameCanvas/GameResult/Window/Continue");
+        script.Add("3800 quit");
+        string snapshot = Path.Combine(dir, "ui.jsonl");
+
+        Run("--headless", "--input-script", Script(string.Join("\n", script)), "--ui-snapshot", snapshot, "--data-dir", DataDir);
+
+        Assert.Equal(new[] { "Boot", "Main", "ModeSelect", "LevelSelect", "Game", "LevelSelect" }, ScenesLoaded(RunLog));
+        string[] lines = File.ReadAllLines(snapshot);
+        var score = Assert.Single(lines, l => l.Contains("/FreeCanvas/List/Content/SongCell/Highscore", StringComparison.Ordinal));
+        Assert.Matches("\"text\": \"Highscore: [1-9][0-9]*\"", score);
+    }
+
+    [Fact]
+    public void Title_to_story_week_1_plays_its_songs_in_order()
+    {
+        ReturningPlayer(", \"current-week-unlock\": 1");
+        var script = new List<string>
+        {
+            "100 click /TitleCanvas/EnterButton",
+            "220 click /ModeCanvas/Cards/Story",
+            "260 click /ModeCanvas/WeekPanel/Window/Next",
+            "300 click /ModeCanvas/WeekPanel/Window/Start",
+        };
+        // Each song ended at once by the development key, then continued from its result.
+        for (int song = 0, frame = 600; song < 4; song++, frame += 600)
+        {
+            script.Add($"{frame} key E");
+            script.Add($"{frame + 200} click /GameCanvas/GameResult/Window/Continue");
+        }
+        script.Add("2900 quit");
+
+        Run("--headless", "--dev-keys", "--input-script", Script(string.Join("\n", script)), "--data-dir", DataDir);
+
+        string log = RunLog;
+        Assert.Equal(new[] { "Boot", "Main", "ModeSelect", "Game", "Game", "Game", "Game", "Game" }, ScenesLoaded(log));
+        string[] week = ["luma-rae_neon-promise", "luma-rae_glass-skyline", "luma-rae_midnight-arcade", "luma-rae_pulse-of-june"];
+        var played = week.Select(id => log.IndexOf("MusicData/" + id + "_Inst", StringComparison.Ordinal)).ToArray();
+        Assert.All(played, at => Assert.True(at >= 0));
+        Assert.Equal(played.Order(), played);
+    }
+
+
     public void Dispose()
     {
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }

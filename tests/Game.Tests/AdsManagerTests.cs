@@ -33,7 +33,13 @@ public sealed class AdsManagerTests : HeadlessTest
     }
 
 
-    private static AdsManager Make() => new GameObject("Ads").AddComponent<AdsManager>();
+    /// <summary>A manager whose providers have started and loaded: their notifications come off the main thread and run at the next frame (start, then the loads it asks for).</summary>
+    private AdsManager Make()
+    {
+        var ads = new GameObject("Ads").AddComponent<AdsManager>();
+        Frames(2);
+        return ads;
+    }
 
     /// <summary>Moves real time on by whole seconds without running the frames between.</summary>
     private void Jump(double seconds)

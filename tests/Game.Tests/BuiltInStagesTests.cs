@@ -33,7 +33,7 @@ public sealed class BuiltInStagesTests : HeadlessTest
         return data;
     }
 
-    private static string OpponentOf(string songId, int week) => songId == "kelvoro" ? "default-op" : WeekOpponents[week];
+    private static string OpponentOf(string songId, int week) => songId == "kelvoro" ? "warden-voro" : WeekOpponents[week];
 
     private Sprite? Icon(string characterId) => Loop.Resources.Load<Sprite>("chars/" + characterId + "/icon");
 

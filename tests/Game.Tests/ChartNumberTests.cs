@@ -12,6 +12,9 @@ public sealed class ChartNumberTests : GameControllerFixtureTests
     private const string TwoNotes = "[{\"speed\":1,\"notes\":[[{\"note_id\":0,\"start_time\":6,\"notes\":[{\"note_id\":0}]}],"
         + "[{\"note_id\":1,\"start_time\":12,\"notes\":[{\"note_id\":1}]}]]}]";
 
+    private static string Crowd(int notes) =>
+        "[{\"speed\":1,\"notes\":[[" + string.Join(",", Enumerable.Range(0, notes).Select(i => "{\"note_id\":" + i % 4 + ",\"start_time\":6,\"notes\":[{\"note_id\":" + i % 4 + "}]}")) + "]]}]";
+
     private static string Chart(string numNote, string track = TwoNotes) =>
         "{\"bpm\":120,\"num_note\":" + numNote + ",\"track_1\":" + track + "}";
 
@@ -30,6 +33,8 @@ public sealed class ChartNumberTests : GameControllerFixtureTests
         { "negative", Chart("-5"), Where + "-5, below 0", "has no notes" },
         { "beyond the limit, no notes", Chart("2000000000", "[]"), Where + "2000000000, beyond the limit of 1000000 notes", "has no notes" },
         { "claims notes, holds none", Chart("4", "[{\"speed\":1,\"notes\":[]}]"), null, "has no notes" },
+        { "a thousand and one notes at one instant", Chart("1001", Crowd(1001)),
+            "Chart fixture: 1001 notes start within 2 s of 6 s, more than the 1000 that can be played; the chart is refused", "has no notes" },
         { "outside text is shown escaped", Chart("\"99999999999\\n\""), Where + "99999999999\\u000a but the chart holds 2 notes", "claims 2147483647 notes but holds 2" },
     };
 

@@ -94,10 +94,17 @@ public sealed class PlatformStandInTests : HeadlessTest
         Assert.Equal((ProgressionStatus.Complete, 12345), (events[1].Status!.Value, events[1].Score!.Value));
         string[] lines = File.ReadAllLines(Path.Combine(DataDir, GameAnalytics.FileName));
         Assert.Equal(4, lines.Length);
-        Assert.EndsWith("\tprogression\tStart\tsong_index_3", lines[0]);
-        Assert.EndsWith("\tprogression\tComplete\tsong_index_3\tscore=12345", lines[1]);
-        Assert.EndsWith("\tdesign\tAds:ShowAds:NotMain\tvalue=1", lines[2]);
-        Assert.EndsWith("\tad\tFailedShow\tRewardedVideo\tnet\tunit", lines[3]);
+        // One object a line; the time stamp differs from run to run.
+        var objects = lines.Select(l => System.Text.Json.Nodes.JsonNode.Parse(l)!.AsObject()).ToList();
+        Assert.All(objects, o => Assert.True(DateTime.TryParse((string?)o["time"], out _)));
+        foreach (var o in objects) o.Remove("time");
+        Assert.Equal(new[]
+        {
+            """{"kind":"progression","status":"start","name":"song_index_3"}""",
+            """{"kind":"progression","status":"complete","name":"song_index_3","score":12345}""",
+            """{"kind":"design","name":"Ads:ShowAds:NotMain","value":1}""",
+            """{"kind":"ad","action":"failed_show","type":"rewarded_video","network":"net","placement":"unit"}""",
+        }, objects.Select(o => o.ToJsonString()));
     }
 
     [Fact]

@@ -32,6 +32,8 @@ public sealed class SongRunAfterTheEndScreensTests : HeadlessTest
         var first = GameController.THIS!;
         Assert.StartsWith("result song=tutorial ", run!.ResultLine);
 
+        // Free play continues only to an open song.
+        if (way == "continue") GameStatic.setSongStatus(expectedSong, 1);
         if (way == "replay") first.ReplayLevel();
         else first.NextLevel();
         PlayUntil(() => !ReferenceEquals(GameController.THIS, first) && GameController.THIS is not null);

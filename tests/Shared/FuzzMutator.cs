@@ -36,6 +36,9 @@ public static class FuzzMutator
     public static readonly string[] HugeNumbers =
         ["2147483647", "-2147483648", "2147483648", "1e308", "-1e308", "1e39", "-1", "0", "-0.0", "1e-45", "9999999999999999999999", "4.9e-324"];
 
+    /// <summary>About how large a copying kind lets a file grow.</summary>
+    public const int MaxGrownBytes = 16 * 1024 * 1024;
+
     private static readonly string[] Retypes = ["\"\"", "\"x\"", "null", "true", "[]", "{}", "0", "-1", "[[[]]]", "\"1e308\""];
 
     private static readonly byte[][] BadUtf8 =
@@ -203,6 +206,10 @@ public static class FuzzMutator
                 var array = arrays[rng.Next(arrays.Count)];
                 var item = array[rng.Next(array.Count)];
                 int copies = new[] { 10, 1000, 50_000 }[rng.Next(3)];
+                // A big item copied 50,000 times would make a file of gigabytes, past any bound a reader has:
+                // the copies stop at about 16 MB, which is already past them.
+                int itemBytes = Math.Max(1, item?.ToJsonString().Length ?? 4);
+                copies = Math.Min(copies, Math.Max(10, MaxGrownBytes / itemBytes));
                 for (int i = 0; i < copies; i++) array.Add(item?.DeepClone());
                 break;
             }

@@ -70,6 +70,7 @@ public static class Program
         UiScreenArt.WriteAll(writer);
         Stage.StageArt.WriteAll(writer);
         Characters.CharacterArt.WriteAll(writer);
+        Menus.MenuArt.WriteAll(writer);
 
         writer.CopyIfPresent(Path.Combine(DejaVuFolder, "DejaVuSans.ttf"), "fonts/DejaVuSans.ttf");
         writer.CopyIfPresent(Path.Combine(DejaVuFolder, "DejaVuSans-Bold.ttf"), "fonts/DejaVuSans-Bold.ttf");

@@ -102,6 +102,8 @@ internal static class AudioFileInfo
     private static double? OggLength(ReadOnlySpan<byte> d, out string? problem)
     {
         const int PageHeader = 27;
+        problem = OggPages.Check(d);
+        if (problem is not null) return null;
         problem = "it has no Vorbis stream";
         if (d.Length < PageHeader || !d[..4].SequenceEqual("OggS"u8)) return null;
         int body = PageHeader + d[26];

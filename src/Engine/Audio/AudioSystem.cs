@@ -43,6 +43,22 @@ public sealed class AudioSystem : IDisposable
         }
     }
 
+    /// <summary>
+    /// Decodes data ahead of its <see cref="LoadClip"/>, from any thread (a file reader's worker), so that the load
+    /// on the main thread does not stall a frame; a failure here is left for the load to report.
+    /// </summary>
+    public void Predecode(byte[] data, string extension)
+    {
+        try
+        {
+            Backend.Predecode(data, extension);
+        }
+        catch (Exception)
+        {
+            // The load decodes again and reports what is wrong.
+        }
+    }
+
     internal IAudioVoice? CreateVoice(AudioClip clip)
     {
         if (disposed) return null;

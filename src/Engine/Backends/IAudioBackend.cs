@@ -48,6 +48,12 @@ public interface IAudioBackend : IDisposable
     /// <summary>Loads WAV, OGG or MP3 data; null (with a logged error) when it cannot be decoded.</summary>
     IAudioClipData? LoadClip(byte[] data, string extension, bool stream, string name);
 
+    /// <summary>
+    /// Does the slow part of a later <see cref="LoadClip"/> of the same array (decoding) now, on the calling
+    /// thread, which may be any thread; a backend that has nothing to do ahead does nothing.
+    /// </summary>
+    void Predecode(byte[] data, string extension) { }
+
     IAudioVoice CreateVoice(IAudioClipData clip);
 
     /// <summary>Called once a frame: feeds streams, recycles finished one-shots.</summary>

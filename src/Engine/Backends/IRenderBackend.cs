@@ -38,6 +38,22 @@ public interface IRenderBackend : IDisposable
     /// <summary>Decodes an encoded image (PNG); null when it cannot be decoded.</summary>
     ITexture? LoadTexture(byte[] encoded, string name);
 
+    /// <summary>
+    /// True when <see cref="DecodeImage"/> may run on a worker thread and <see cref="UploadImage"/> finishes the
+    /// texture on the main thread; false (the default) when textures are made whole by <see cref="LoadTexture"/>.
+    /// </summary>
+    bool DecodesOffThread => false;
+
+    /// <summary>Decodes an encoded image to pixels, safe to call from any thread; null when it cannot be decoded.</summary>
+    IDecodedImage? DecodeImage(byte[] encoded, string name) => null;
+
+    /// <summary>Sends a decoded image to the graphics card (main thread) and frees its pixels; null when that fails.</summary>
+    ITexture? UploadImage(IDecodedImage image, string name)
+    {
+        image.Dispose();
+        return null;
+    }
+
     /// <summary>Loads a TrueType font with the given glyphs; null when it cannot be read.</summary>
     IFontFace? LoadFont(byte[] ttf, int baseSize, int[] codepoints, string name);
 

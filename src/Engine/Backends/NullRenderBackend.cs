@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Numerics;
 
 namespace Engine;
@@ -49,15 +48,8 @@ public sealed class NullRenderBackend : IRenderBackend
     /// <summary>A font face with the approximate metrics of this backend (0.55 × size per glyph, 0.3 × size per space, line 1.2 × size).</summary>
     public static IFontFace MakeFont(int baseSize = Font.RasterSize) => new NullFont(baseSize);
 
-    public ITexture? LoadTexture(byte[] encoded, string name)
-    {
-        // PNG: 8-byte signature, then the IHDR chunk whose data starts with width and height (big endian).
-        ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
-        if (encoded.Length < 24 || !encoded.AsSpan(0, 8).SequenceEqual(signature)) return null;
-        int w = BinaryPrimitives.ReadInt32BigEndian(encoded.AsSpan(16, 4));
-        int h = BinaryPrimitives.ReadInt32BigEndian(encoded.AsSpan(20, 4));
-        return w > 0 && h > 0 ? new NullTexture(w, h) : null;
-    }
+    public ITexture? LoadTexture(byte[] encoded, string name) =>
+        TextureUploads.TryReadPngSize(encoded, out int w, out int h) ? new NullTexture(w, h) : null;
 
     public IFontFace? LoadFont(byte[] ttf, int baseSize, int[] codepoints, string name) =>
         ttf.Length >= 12 ? new NullFont(baseSize) : null;

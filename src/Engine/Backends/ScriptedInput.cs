@@ -27,6 +27,9 @@ public sealed class ScriptedInput : IInputSource
         mouseDown = isDown;
     }
 
+    /// <summary>Wheel notches of the next frame (up is positive); consumed by it.</summary>
+    public float Wheel { get; set; }
+
     public void LoseFocus() => focusLost = true;
 
     public void Poll(InputFrame frame)
@@ -38,7 +41,8 @@ public sealed class ScriptedInput : IInputSource
         frame.MouseDown = mouseDown;
         frame.MousePressed = mousePressed;
         mousePressed = false;
-        frame.WheelDelta = 0;
+        frame.WheelDelta = Wheel;
+        Wheel = 0;
         frame.FocusLost = focusLost;
         focusLost = false;
     }

@@ -7,7 +7,10 @@ namespace Engine;
 /// A sprite path "folder/atlas#frame" names a frame of the atlas folder/atlas.xml over folder/atlas.png; an
 /// <see cref="AnimatorController"/> path "folder/atlas" is the controller made from that atlas's frame names.
 /// A missing resource or a refused path is a logged error and a null result, never an exception.
-/// Loads run on the main thread.
+/// Loads run on the main thread. With a backend that decodes off the main thread, a texture is a
+/// <see cref="DeferredTexture"/> of the right size at once, decoded on a worker and uploaded a few per frame
+/// (<see cref="UploadDecodedImages"/>); a scene's preparation waits for its images, so they are whole when it
+/// activates.
 /// </summary>
 public sealed class ResourceCache : IDisposable, IContentEnvironment
 {
@@ -27,7 +30,11 @@ public sealed class ResourceCache : IDisposable, IContentEnvironment
     private readonly Func<string, ISceneSource?>? previousResolver;
     private readonly Func<string, ISceneSource?> sceneResolver;
     private ComponentRegistry components = ComponentRegistry.Default;
+    private TextureUploads? uploads;
     private bool disposed;
+
+    /// <summary>Main-thread time a frame may spend sending decoded images to the graphics card (one image at least).</summary>
+    public const double UploadBudgetMilliseconds = 4;
 
     private readonly record struct Key(Type Type, string Path, int Variant);
 
@@ -39,6 +46,7 @@ public sealed class ResourceCache : IDisposable, IContentEnvironment
         previousResolver = loop.Scenes.SourceResolver;
         sceneResolver = FindScene;
         loop.Scenes.SourceResolver = sceneResolver;
+        loop.Scenes.AddCache(this);
     }
 
     public string ContentRoot { get; }
@@ -180,6 +188,63 @@ public sealed class ResourceCache : IDisposable, IContentEnvironment
         return TemplateParser.Parse(json, ContentLocator.Describe(roots, file), norm, this, log: true, expect);
     }
 
+    private TextureUploads Uploads
+    {
+        get
+        {
+            if (uploads is null)
+            {
+                // The renderer is made after the cache, so the pipeline is made on first use.
+                uploads = new TextureUploads(loop.Rendering.Backend);
+                uploads.Failed = ForgetFailedImage;
+            }
+            return uploads;
+        }
+    }
+
+    /// <summary>Images being decoded or waiting for their upload.</summary>
+    public int PendingImageCount => uploads?.PendingCount ?? 0;
+
+    /// <summary>Sends decoded images to the graphics card within <paramref name="budgetMilliseconds"/>; the scene manager calls it every frame.</summary>
+    public void UploadDecodedImages(double budgetMilliseconds = UploadBudgetMilliseconds) => uploads?.Upload(budgetMilliseconds);
+
+    /// <summary>Waits for every image being decoded and uploads them all (a load at once, a screenshot).</summary>
+    public void FinishDecodedImages() => uploads?.UploadAll();
+
+    /// <summary>
+    /// Starts decoding the image behind a resource (a sprite, an atlas frame or controller, a texture) so that it
+    /// is ready when loaded; nothing happens when it is loaded already, missing, or the backend decodes on the
+    /// main thread. Errors are left for the load itself to report.
+    /// </summary>
+    public void RequestImage(Type type, string path)
+    {
+        if (disposed || !loop.Rendering.Backend.DecodesOffThread) return;
+        if (type != typeof(Sprite) && type != typeof(ITexture) && type != typeof(AnimatorController)) return;
+        string imagePath;
+        if (IsAtlasFramePath(type, path))
+        {
+            if (!TrySplitAtlasFramePath(path, out imagePath, out _, out _)) return;
+        }
+        else
+        {
+            if (!ContentLocator.TryNormalize(path, out var norm, out _)) return;
+            imagePath = type == typeof(AnimatorController) ? StripExtension(StripExtension(norm, AtlasDescription), AtlasImage) : norm;
+        }
+        Guarded(typeof(ITexture), imagePath, Auto, quiet: true);
+    }
+
+    // The image is dropped from the cache, so that a later load reports it missing rather than handing out a texture that never draws.
+    private void ForgetFailedImage(DeferredTexture texture, string shown)
+    {
+        Log.Error($"Resource could not be decoded: {shown} (ITexture)");
+        var key = new Key(typeof(ITexture), texture.Path, Auto);
+        if (loaded.TryGetValue(key, out var value) && ReferenceEquals(value, texture))
+        {
+            loaded.Remove(key);
+            missing.Add(key);
+        }
+    }
+
     bool IContentEnvironment.AssetExists(Type type, string path) => Exists(type, path);
 
     TemplateDocument? IContentEnvironment.FindTemplate(string path) =>
@@ -258,6 +323,7 @@ public sealed class ResourceCache : IDisposable, IContentEnvironment
         if (type == typeof(TextAsset)) return new TextAsset(name, bytes);
         if (type == typeof(ITexture))
         {
+            if (loop.Rendering.Backend.DecodesOffThread && Uploads.Request(bytes, norm, shown) is { } deferred) return deferred;
             var texture = loop.Rendering.Backend.LoadTexture(bytes, norm);
             if (texture is null) Log.Error($"Resource could not be decoded: {shown} (ITexture)");
             return texture;
@@ -427,6 +493,8 @@ public sealed class ResourceCache : IDisposable, IContentEnvironment
         if (disposed) return;
         disposed = true;
         if (ReferenceEquals(loop.Scenes.SourceResolver, sceneResolver)) loop.Scenes.SourceResolver = previousResolver;
+        loop.Scenes.RemoveCache(this);
+        uploads?.Dispose();
         foreach (var value in loaded.Values)
         {
             if (value is not IDisposable disposable) continue;

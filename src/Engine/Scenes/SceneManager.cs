@@ -2,7 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// Scenes by name: registered from code or found as data under content/scenes; loaded at once (at the end of
-/// the current frame when asked during one) or asynchronously with progress.
+/// the current frame when asked during one) or asynchronously with progress. Each frame it also lets the resource
+/// cache send a few decoded images to the graphics card.
 /// </summary>
 public sealed class SceneManager
 {
@@ -12,6 +13,8 @@ public sealed class SceneManager
     private readonly List<SceneLoadOperation> asyncLoads = new();
     private readonly List<(string name, LoadSceneMode mode, ISceneSource source)> pendingLoads = new();
     private readonly Scene persistent = new("DontDestroyOnLoad") { IsLoaded = true };
+    // Every cache of this engine (tests and tools make their own beside the engine's), so each one's images get uploaded.
+    private readonly List<ResourceCache> caches = new();
     private Scene? active;
 
     internal SceneManager(EngineLoop loop)
@@ -34,6 +37,9 @@ public sealed class SceneManager
     private Scene? building;
 
     public int LoadedCount => loaded.Count;
+
+    /// <summary>Asynchronous loads started and not yet activated (or failed).</summary>
+    public int AsyncLoadCount => asyncLoads.Count;
 
     public Scene GetLoadedScene(int index) => loaded[index];
 
@@ -71,11 +77,12 @@ public sealed class SceneManager
     }
 
     /// <summary>Runs a scene's whole preparation; a failure is logged and leaves the current scenes as they are.</summary>
-    private static bool PrepareAtOnce(string name, ISceneSource source)
+    private bool PrepareAtOnce(string name, ISceneSource source)
     {
         try
         {
-            foreach (var _ in source.Prepare()) { }
+            // Images decoding on workers are waited for at each step, so a load at once is whole when it returns.
+            foreach (var _ in source.Prepare()) FinishDecodedImages();
             return true;
         }
         catch (Exception e)
@@ -83,6 +90,15 @@ public sealed class SceneManager
             Log.Error($"Scene '{name}' failed to load: {e}");
             return false;
         }
+    }
+
+    internal void AddCache(ResourceCache cache) => caches.Add(cache);
+
+    internal void RemoveCache(ResourceCache cache) => caches.Remove(cache);
+
+    private void FinishDecodedImages()
+    {
+        for (int i = 0; i < caches.Count; i++) caches[i].FinishDecodedImages();
     }
 
     /// <summary>Starts an asynchronous load; the returned operation reports progress and completes once the scene is active.</summary>
@@ -114,6 +130,8 @@ public sealed class SceneManager
     /// <summary>One preparation step for each asynchronous load; called once a frame before Update.</summary>
     internal void AdvanceAsyncLoads()
     {
+        // Before the preparations step, so that one waiting for its images sees this frame's uploads.
+        for (int i = 0; i < caches.Count; i++) caches[i].UploadDecodedImages();
         for (int i = 0; i < asyncLoads.Count; i++)
         {
             var op = asyncLoads[i];

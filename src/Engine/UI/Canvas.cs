@@ -129,12 +129,47 @@ public sealed class Canvas : Behaviour
                 alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
         }
         if (alpha <= 0f) return;
+        RectMask? mask = null;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is Graphic graphic && graphic.Enabled && !graphic.destroyed) graphic.DrawInternal(backend, alpha);
+            else if (components[i] is RectMask m && m.Enabled && !m.destroyed) mask = m;
         }
         var children = t.children;
+        bool clipped = mask is not null && mask.TryGetWindowRect(backend.ScreenHeight, out int x, out int y, out int w, out int h)
+            && BeginClip(backend, x, y, w, h);
         for (int i = 0; i < children.Count; i++) DrawTree(backend, children[i], alpha);
+        if (clipped) EndClip(backend);
+    }
+
+    // Clips nest: a mask inside a mask draws in the overlap of the two, and the outer clip comes back after it.
+    private readonly Stack<(int X, int Y, int W, int H)> clips = new();
+
+    private bool BeginClip(IRenderBackend backend, int x, int y, int w, int h)
+    {
+        if (clips.Count > 0)
+        {
+            var outer = clips.Peek();
+            int x2 = Math.Min(x + w, outer.X + outer.W), y2 = Math.Min(y + h, outer.Y + outer.H);
+            x = Math.Max(x, outer.X);
+            y = Math.Max(y, outer.Y);
+            w = Math.Max(0, x2 - x);
+            h = Math.Max(0, y2 - y);
+        }
+        clips.Push((x, y, w, h));
+        backend.BeginClip(x, y, w, h);
+        return true;
+    }
+
+    private void EndClip(IRenderBackend backend)
+    {
+        clips.Pop();
+        backend.EndClip();
+        if (clips.Count > 0)
+        {
+            var outer = clips.Peek();
+            backend.BeginClip(outer.X, outer.Y, outer.W, outer.H);
+        }
     }
 
     private float InheritedAlpha()
@@ -182,6 +217,8 @@ public sealed class Canvas : Behaviour
             if (c is Canvas nested && nested.Enabled && !ReferenceEquals(t, Transform)) return null;
             if (c is CanvasGroup g && g.Enabled)
                 blocks = g.IgnoreParentGroups ? g.BlocksRaycasts : blocks && g.BlocksRaycasts;
+            // Outside its window a mask's children are hidden, so they take no presses there.
+            if (c is RectMask mask && mask.Enabled && !mask.Admits(point)) return RaycastOwn(components, point, blocks);
         }
         if (t is RectTransform rt) rt.EnsureLaidOut();
         var children = t.children;
@@ -190,6 +227,11 @@ public sealed class Canvas : Behaviour
             var hit = RaycastTree(children[i], point, blocks);
             if (hit is not null) return hit;
         }
+        return RaycastOwn(components, point, blocks);
+    }
+
+    private static Graphic? RaycastOwn(IReadOnlyList<Component> components, Vector2 point, bool blocks)
+    {
         if (!blocks) return null;
         for (int i = components.Count - 1; i >= 0; i--)
         {

@@ -173,9 +173,43 @@ internal static class ChartReader
         level.starNoteCount2 = (int)MathF.Floor(GameConstants.starNoteRate2 * numNote);
         level.starNoteCount3 = (int)MathF.Floor(GameConstants.starNoteRate3 * numNote);
         level.segments.Clear();
-        level.segments.AddRange(segments);
+        if (CrowdedMoment(segments) is { } crowded)
+        {
+            // Nothing of such a chart is kept: the song set-up then refuses it as a chart without notes.
+            fault ??= "Chart " + Shown.Text(chartName) + ": " + crowded.count + " notes start within " + CrowdWindowSeconds
+                + " s of " + crowded.at.ToString("0.###", CultureInfo.InvariantCulture) + " s, more than the " + MaxCrowd
+                + " that can be played; the chart is refused";
+        }
+        else
+        {
+            level.segments.AddRange(segments);
+        }
         CheckNoteCount(numNote, numNoteText, fault is null ? scratch.groupCount : -1, chartName);
         return fault;
+    }
+
+    /// <summary>The most notes that may start within <see cref="CrowdWindowSeconds"/>: about what the field shows at once.</summary>
+    public const int MaxCrowd = 1000;
+
+    public const float CrowdWindowSeconds = 2f;
+
+    // A damaged chart can stack tens of thousands of notes on one instant; each note on the field needs an object
+    // made at set-up, so such a song would stall for minutes before its first frame. Played charts hold a few a second.
+    private static (int count, float at)? CrowdedMoment(List<LevelSegment> segments)
+    {
+        int total = 0;
+        foreach (var segment in segments)
+            foreach (var row in segment.notes) total += row.Count;
+        if (total <= MaxCrowd) return null;
+        var times = new float[total];
+        int n = 0;
+        foreach (var segment in segments)
+            foreach (var row in segment.notes)
+                foreach (var group in row) times[n++] = group.start_time;
+        Array.Sort(times);
+        for (int first = 0, last = MaxCrowd; last < total; first++, last++)
+            if (times[last] - times[first] < CrowdWindowSeconds) return (last - first + 1, times[first]);
+        return null;
     }
 
     /// <summary>
@@ -471,15 +505,19 @@ internal static class ChartReader
     private static int Saturate(double value) =>
         double.IsNaN(value) ? 0 : (int)Math.Clamp(Math.Truncate(value), int.MinValue, int.MaxValue);
 
+    // A number past a float's range (1e39) or "NaN" in a string reads as 0, as a value that is no number does:
+    // a note at an infinite time would hold up every note after it.
+    private static float Finite(float value) => float.IsFinite(value) ? value : 0f;
+
     private static float AsFloat(ref Utf8JsonReader reader)
     {
         switch (reader.TokenType)
         {
             case JsonTokenType.Number:
                 if (TryPlainDecimal(reader.ValueSpan, out float plain)) return plain;
-                return reader.TryGetSingle(out float value) ? value : (float)reader.GetDouble();
+                return Finite(reader.TryGetSingle(out float value) ? value : (float)reader.GetDouble());
             case JsonTokenType.String:
-                return float.TryParse(reader.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float parsed) ? parsed : 0f;
+                return float.TryParse(reader.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float parsed) ? Finite(parsed) : 0f;
             default:
                 reader.Skip();
                 return 0f;

@@ -91,6 +91,8 @@ public static class GameConstants
     /// integers, floats, then the default difficulty). The two integer keys that remote configuration keeps in
     /// fields of its own ("NTPGCSRATE", "MNBGEN") are not here. Values that count beats, size health or set the
     /// note speed carry a range: a remote 0 there would divide by zero or stop the notes, so a song never ends.
+    /// Health rates, times and distances carry one too: a huge rate overflows a health change into a gain, and a
+    /// negative touch window or a far tap line makes every note unplayable.
     /// </summary>
     public static IReadOnlyList<RemoteTunedField> RemoteFields { get; }
 
@@ -202,8 +204,8 @@ public static class GameConstants
         RemoteTunedField.Int("TPGSCSA", nameof(numberPlayGameBeforeAds), () => numberPlayGameBeforeAds, v => numberPlayGameBeforeAds = v),
         RemoteTunedField.Int("MAXHEL", nameof(maxHealthDefault), () => maxHealthDefault, v => maxHealthDefault = v, 1, 100_000),
         RemoteTunedField.Int("MAXHLNC", nameof(maxLongNoteLength), () => maxLongNoteLength, v => maxLongNoteLength = v, 0, 1000),
-        RemoteTunedField.Int("HINSAM", nameof(healthIncreaseRate), () => healthIncreaseRate, v => healthIncreaseRate = v),
-        RemoteTunedField.Int("HDCSAM", nameof(healthDecreaseRate), () => healthDecreaseRate, v => healthDecreaseRate = v),
+        RemoteTunedField.Int("HINSAM", nameof(healthIncreaseRate), () => healthIncreaseRate, v => healthIncreaseRate = v, 0, 1000),
+        RemoteTunedField.Int("HDCSAM", nameof(healthDecreaseRate), () => healthDecreaseRate, v => healthDecreaseRate = v, 0, 1000),
         RemoteTunedField.Int("ISOPNINTU", nameof(isOpponentNoteInTutorial), () => isOpponentNoteInTutorial, v => isOpponentNoteInTutorial = v),
         RemoteTunedField.Int("ISSHADSPU", nameof(isShowServerBanner), () => isShowServerBanner, v => isShowServerBanner = v),
         RemoteTunedField.Int("ISSHOWCHAR", nameof(isShowCharacter), () => isShowCharacter, v => isShowCharacter = v),
@@ -222,11 +224,11 @@ public static class GameConstants
         RemoteTunedField.Float("DBSIZE", nameof(defaultBoxSize), () => defaultBoxSize, v => defaultBoxSize = v, 0.01f, 100f),
         RemoteTunedField.Float("DTPMUSIC", nameof(delayTimePlayMusic), () => delayTimePlayMusic, v => delayTimePlayMusic = v, 0f, 10f),
         RemoteTunedField.Float("DTCDEF", nameof(delayTimeCreateDefault), () => delayTimeCreateDefault, v => delayTimeCreateDefault = v, 0f, 10f),
-        RemoteTunedField.Float("MINTCF", nameof(minTimeChangeFocus), () => minTimeChangeFocus, v => minTimeChangeFocus = v),
-        RemoteTunedField.Float("MINDCF", nameof(minDistanceChangeFocus), () => minDistanceChangeFocus, v => minDistanceChangeFocus = v),
-        RemoteTunedField.Float("OBOXT", nameof(offsetBoxTouch), () => offsetBoxTouch, v => offsetBoxTouch = v),
-        RemoteTunedField.Float("LINEPOSY", nameof(linePositionY), () => linePositionY, v => linePositionY = v),
-        RemoteTunedField.Float("MINTSOAMN", nameof(minTimeShowOpponentNote), () => minTimeShowOpponentNote, v => minTimeShowOpponentNote = v),
+        RemoteTunedField.Float("MINTCF", nameof(minTimeChangeFocus), () => minTimeChangeFocus, v => minTimeChangeFocus = v, 0f, 3600f),
+        RemoteTunedField.Float("MINDCF", nameof(minDistanceChangeFocus), () => minDistanceChangeFocus, v => minDistanceChangeFocus = v, 0f, 1000f),
+        RemoteTunedField.Float("OBOXT", nameof(offsetBoxTouch), () => offsetBoxTouch, v => offsetBoxTouch = v, 0f, 100f),
+        RemoteTunedField.Float("LINEPOSY", nameof(linePositionY), () => linePositionY, v => linePositionY = v, -100f, 100f),
+        RemoteTunedField.Float("MINTSOAMN", nameof(minTimeShowOpponentNote), () => minTimeShowOpponentNote, v => minTimeShowOpponentNote = v, 0f, 3600f),
 
         RemoteTunedField.Int("DGDMODE", nameof(defaultDifficultMode), () => defaultDifficultMode, v => defaultDifficultMode = v, 0, 2),
     };

@@ -112,8 +112,13 @@ public sealed class LevelController : Behaviour
         }
         DontDestroyOnLoad(this);
         ins = this;
-        // The analytics service, remote configuration's reload listeners and the developer console are wired in
-        // when those exist.
+        // Every application of remote values re-sorts the weeks and selects the remote default difficulty.
+        if (IsAlive(Online.RemoteConfig.ins))
+        {
+            Online.RemoteConfig.ins.onRemoteConfigLoad.Add(UpdateListSong);
+            Online.RemoteConfig.ins.onRemoteConfigLoad.Add(ApplyDefaultDifficulty);
+        }
+        // The analytics service and the developer console are wired in when those exist.
         if (songData is null) songData = LoadSongData();
         UpdateListSong();
         ApplyDefaultDifficulty();

@@ -111,11 +111,39 @@ public sealed class RemoteTunedField
                 SetFloat(f);
                 return true;
             default:
-                if (!trimmed.StartsWith('#') || trimmed.AsSpan(1).ContainsAny(" +-") || !Color.TryParseHex(trimmed, out var colour))
-                    return Refuse($"'{Shown.Text(text)}' is not a colour (#RRGGBB or #RRGGBBAA)", out problem);
+                if (!TryParseHtmlColour(trimmed, out var colour))
+                    return Refuse($"'{Shown.Text(text)}' is not a colour (#RGB, #RGBA, #RRGGBB, #RRGGBBAA or a colour name)", out problem);
                 SetColor(colour);
                 return true;
         }
+    }
+
+    // The common colour names an HTML colour string may give, by their web values.
+    private static readonly Dictionary<string, string> colourNames = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["red"] = "#FF0000", ["cyan"] = "#00FFFF", ["blue"] = "#0000FF", ["darkblue"] = "#0000A0", ["lightblue"] = "#ADD8E6",
+        ["purple"] = "#800080", ["yellow"] = "#FFFF00", ["lime"] = "#00FF00", ["fuchsia"] = "#FF00FF", ["white"] = "#FFFFFF",
+        ["silver"] = "#C0C0C0", ["grey"] = "#808080", ["gray"] = "#808080", ["black"] = "#000000", ["orange"] = "#FFA500",
+        ["brown"] = "#A52A2A", ["maroon"] = "#800000", ["green"] = "#008000", ["olive"] = "#808000", ["navy"] = "#000080",
+        ["teal"] = "#008080", ["aqua"] = "#00FFFF", ["magenta"] = "#FF00FF",
+    };
+
+    /// <summary>An HTML colour string: "#" and 3, 4, 6 or 8 hexadecimal digits (short forms doubled), or a common colour name.</summary>
+    public static bool TryParseHtmlColour(string text, out Color colour)
+    {
+        colour = Color.White;
+        if (colourNames.TryGetValue(text, out string? named)) text = named;
+        if (text.Length < 2 || text[0] != '#') return false;
+        var digits = text.AsSpan(1);
+        foreach (char c in digits)
+            if (!char.IsAsciiHexDigit(c)) return false;
+        if (digits.Length is 3 or 4)
+        {
+            Span<char> wide = stackalloc char[digits.Length * 2];
+            for (int i = 0; i < digits.Length; i++) wide[2 * i] = wide[2 * i + 1] = digits[i];
+            return Color.TryParseHex(new string(wide), out colour);
+        }
+        return digits.Length is 6 or 8 && Color.TryParseHex(text, out colour);
     }
 
     private bool Refuse(string why, out string problem)

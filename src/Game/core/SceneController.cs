@@ -89,7 +89,7 @@ public class SceneController : Behaviour
                 yield break;
             }
         }
-        selection.StartGame(mod, "", isTryWeek);
+        selection.StartGame(mod, song.id, isTryWeek);
         PassAdvertGate(LoadGameScene);
     }
 

@@ -171,7 +171,8 @@ public partial class GameController
         }
         selection!.AddScore(score);
         var next = selection.NextSong();
-        if (next is null)
+        // Free play goes on only to an open song: a locked one is opened in the song list, not by Continue.
+        if (next is null || (selection.gameMode == GameMode.FreePlay && !next.unlock && !GameStatic.isSongUnlock(next.id ?? "")))
         {
             GoToHomeNow();
             return;

@@ -12,6 +12,9 @@ public class GameOverController : Behaviour
     /// <summary>Name of the hidden child holding the boost offer shown before a replay.</summary>
     public const string BoostOfferName = "ItemBoostUseAuto";
 
+    /// <summary>Name of the child holding the panel's title and buttons.</summary>
+    public const string WindowName = "Window";
+
     /// <summary>The panel's stock losing visuals, hidden when the stage brings its own.</summary>
     public GameObject?[] listGameOverObject = Array.Empty<GameObject?>();
 
@@ -66,6 +69,9 @@ public class GameOverController : Behaviour
             Log.Error("Game over panel has no " + BoostOfferName);
             return;
         }
+        // The offer stands in for the panel's own window: drawn over it, the title and buttons would show through.
+        var window = Transform.Find(WindowName);
+        if (window is not null) window.GameObject.SetActive(false);
         offer.GameObject.SetActive(true);
     }
 }

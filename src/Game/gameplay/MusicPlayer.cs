@@ -143,7 +143,14 @@ public class MusicPlayer : Behaviour
         try
         {
             // Only a regular file of a sane size: a FIFO or a device in a track's place would block the read for ever.
-            request = Task.Run(() => SafeFile.ReadAllBytes(path));
+            // The track is decoded on the same worker, so that loading it on the main thread is quick.
+            var audio = EngineLoop.Current.Audio;
+            request = Task.Run(() =>
+            {
+                var bytes = SafeFile.ReadAllBytes(path);
+                audio.Predecode(bytes, extension);
+                return bytes;
+            });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -86,6 +86,8 @@ public sealed class SongRun : Behaviour
         var selection = LevelController.ins;
         if (!IsAlive(selection))
         {
+            // Remote values first: the selection listens to them from its creation.
+            Game.Online.RemoteConfig.EnsureCreated();
             var holder = new GameObject("LevelController");
             selection = holder.AddComponent<LevelController>();
         }

@@ -14,8 +14,8 @@ namespace Game.Online;
 /// </summary>
 public class AdsManager : Singleton<AdsManager>
 {
-    public const string NumberTimePlaySongKey = "number_time_play_song";
-    public const string RemoveAdsKey = "remove_ads";
+    public const string NumberTimePlaySongKey = PlayCounter.PlaySongKey;
+    public const string RemoveAdsKey = GameStatic.RemoveAdsKey;
 
     /// <summary>The fallback provider's rewarded placement, also sent as the placement of its rewarded analytics events.</summary>
     public const string FallbackRewardedPlacement = SimulatedFallbackAdvertSdk.RewardedPlacement;
@@ -30,6 +30,9 @@ public class AdsManager : Singleton<AdsManager>
 
     /// <summary>The banner's height divided by its width, 0 while no banner is shown; the banner area reads it.</summary>
     public static float heightDevideWidth;
+
+    // A new engine starts with no banner on screen.
+    static AdsManager() => EngineResets.Register(() => heightDevideWidth = 0f);
 
     public IBannerAdvert? bannerView;
     public bool isShowBanner;
@@ -50,8 +53,14 @@ public class AdsManager : Singleton<AdsManager>
     private bool initialized;
     // True from a rewarded request until its one outcome, whatever callbacks the caller gave.
     private bool rewardRequestOpen;
+    // The advert serving the open rewarded request: only its own notifications are the request's outcome, so a
+    // background reload of another advert can neither end the request early nor give it a second outcome.
+    private object? rewardServer;
+    // What a full-screen advert that fails to show runs instead of its close; null runs the close itself.
+    private Action? fullScreenFailCb;
     private bool bannerLoadFailed;
     private int mainThreadId;
+    private EngineLoop? loop;
 
     private IPrimaryAdvertSdk? Primary => platform?.Primary;
     private IFallbackAdvertSdk? Fallback => platform?.Fallback;
@@ -60,8 +69,6 @@ public class AdsManager : Singleton<AdsManager>
 
     private static float Now => Time.RealtimeSinceStartup;
 
-    // The removed-adverts flag as the saved game keeps it.
-    private static bool IsRemoveAdsStored() => Prefs.GetInt(RemoveAdsKey, 0) > 0;
 
     private static int SongsPlayed => Prefs.GetInt(NumberTimePlaySongKey, 0);
 
@@ -75,6 +82,7 @@ public class AdsManager : Singleton<AdsManager>
         base.Awake();
         current = this;
         mainThreadId = Environment.CurrentManagedThreadId;
+        loop = EngineLoop.HasCurrent ? EngineLoop.Current : null;
         DontDestroyOnLoad(GameObject);
     }
 
@@ -106,7 +114,7 @@ public class AdsManager : Singleton<AdsManager>
 
     private void OnPrimaryStarted()
     {
-        isAdsRemoved = IsRemoveAdsStored();
+        isAdsRemoved = GameStatic.isRemoveAds();
         if (isAdsRemoved)
         {
             RequestRewarded();
@@ -130,6 +138,8 @@ public class AdsManager : Singleton<AdsManager>
         var ad = Primary.CreateInterstitial(Settings.InterstitialUnitId);
         interstitialAd = ad;
         ad.Closed += () => OnMainThread(FullScreenClosed);
+        ad.FailedToShow += error => OnMainThread(() => FullScreenShowFailed("Primary interstitial failed to show: " + error));
+        ad.FailedToLoad += error => Log.Info("Interstitial failed to load: " + Shown.Text(error));
         ad.Load();
     }
 
@@ -138,31 +148,41 @@ public class AdsManager : Singleton<AdsManager>
         if (Primary is null) return;
         var ad = Primary.CreateRewarded(Settings.RewardedUnitId);
         rewardedAd = ad;
-        ad.FailedToLoad += _ => HandleRewardBasedVideoFailedToLoad();
-        ad.Rewarded += HandleRewardBasedVideoRewarded;
-        ad.Closed += HandleRewardBasedVideoClosed;
+        ad.FailedToLoad += _ => OnMainThread(() => RewardedFailed(ad, "Fail to load. Try load again"));
+        ad.FailedToShow += error => OnMainThread(() =>
+        {
+            // Used up by the attempt: the next request needs a new one.
+            if (ReferenceEquals(rewardedAd, ad)) RequestRewarded();
+            RewardedFailed(ad, "Rewarded advert failed to show: " + Shown.Text(error));
+        });
+        ad.Rewarded += () =>
+        {
+            if (ReferenceEquals(rewardServer, ad)) HandleRewardBasedVideoRewarded();
+        };
+        ad.Closed += () => OnMainThread(() => RewardedClosed(ad));
         ad.Load();
     }
 
     public void RequestRewardedInterstitial()
     {
         if (Primary is null || isAdsRemoved) return;
-        Primary.LoadRewardedInterstitial(Settings.RewardedInterstitialUnitId, (ad, error) =>
+        Primary.LoadRewardedInterstitial(Settings.RewardedInterstitialUnitId, (loaded, error) => OnMainThread(() =>
         {
-            if (ad is null || error is not null) return;
+            if (loaded is not { } ad || error is not null) return;
             Log.Info("Rewarded interstitial ad loaded");
             rewardedInterstitialAd = ad;
-            ad.FailedToPresent += _ =>
+            ad.FailedToPresent += _ => OnMainThread(() =>
             {
-                rewardedInterstitialAd = null;
-                OnMainThread(RewardError);
+                if (ReferenceEquals(rewardedInterstitialAd, ad)) rewardedInterstitialAd = null;
                 Log.Info("Rewarded interstitial ad has failed to present.");
-            };
-            ad.Presented += () =>
+                if (ReferenceEquals(rewardServer, ad)) RewardError();
+                RequestRewardedInterstitial();
+            });
+            ad.Presented += () => OnMainThread(() =>
             {
-                rewardedInterstitialAd = null;
+                if (ReferenceEquals(rewardedInterstitialAd, ad)) rewardedInterstitialAd = null;
                 Log.Info("Rewarded interstitial ad has presented.");
-            };
+            });
             ad.Dismissed += () =>
             {
                 Log.Info("Rewarded interstitial ad has dismissed presentation.");
@@ -170,12 +190,13 @@ public class AdsManager : Singleton<AdsManager>
                 {
                     RequestRewardedInterstitial();
                     Log.Info("Done reward video. Try load again");
-                    if (!isRewardEarned) RewardSkip();
+                    if (!isRewardEarned && ReferenceEquals(rewardServer, ad)) RewardSkip();
                 });
             };
-            // The paid event comes with the impression, rewarded or not, so it says nothing of the reward.
+            // The paid event comes with the impression, before the viewer has earned anything: taken as the reward,
+            // an advert closed early would report neither reward nor skip, and the revive would wait for ever.
             ad.PaidEvent += () => Log.Info("Rewarded interstitial ad has received a paid event.");
-        });
+        }));
     }
 
     // ---- Banner ----
@@ -281,6 +302,7 @@ public class AdsManager : Singleton<AdsManager>
             return;
         }
         adsFullScreenCloseCb = Closed;
+        fullScreenFailCb = null;
         if (isPrimaryInterstitialReady())
         {
             Log.Info("Primary interstitial ready: shown");
@@ -291,8 +313,9 @@ public class AdsManager : Singleton<AdsManager>
         }
         else if (IsFallbackReady(null))
         {
-            Fallback!.Show();
+            // The overlay goes up first: the fallback reports a failed show before its call returns.
             Shown(true);
+            Fallback!.Show();
             GameAnalytics.NewAdEvent(AdAction.Show, AdType.Interstitial, Settings.FallbackNetworkName, Settings.FallbackGameId);
         }
         else
@@ -312,7 +335,25 @@ public class AdsManager : Singleton<AdsManager>
         StampFullScreenTimes();
         var close = adsFullScreenCloseCb;
         adsFullScreenCloseCb = null;
+        fullScreenFailCb = null;
         close?.Invoke();
+    }
+
+    // A full-screen advert that could not go on screen after all: an interstitial ends as if it closed, so the scene
+    // change behind it goes on; a substitute for a rewarded request ends that request with its fail outcome.
+    private void FullScreenShowFailed(string why)
+    {
+        Log.Info(why);
+        var fail = fullScreenFailCb;
+        if (fail is null)
+        {
+            FullScreenClosed();
+            return;
+        }
+        adsFullScreenCloseCb = null;
+        fullScreenFailCb = null;
+        EndOverlay();
+        fail();
     }
 
     private void StampFullScreenTimes()
@@ -349,20 +390,28 @@ public class AdsManager : Singleton<AdsManager>
         hideBannerView(true);
         isRewardEarned = false;
 
-        if (rewardedAd is { IsLoaded: true })
+        if (rewardedAd is { IsLoaded: true } primaryRewarded)
         {
-            rewardedAd.Show();
+            // The overlay goes up first: a show that fails at once ends it with the request.
+            rewardServer = primaryRewarded;
+            AlphaLoading.Instance.StartLoading(OverlaySeconds);
+            primaryRewarded.Show();
+            return;
         }
-        else if (IsFallbackReady(FallbackRewardedPlacement))
+        if (IsFallbackReady(FallbackRewardedPlacement))
         {
+            rewardServer = Fallback;
+            AlphaLoading.Instance.StartLoading(OverlaySeconds);
             Fallback!.Show(FallbackRewardedPlacement);
+            return;
         }
         else if (isPrimaryInterstitialReady())
         {
             Log.Info("Primary interstitial shown in place of a rewarded advert");
+            var substitute = interstitialAd!;
             ShowSubstitute(success);
-            interstitialAd!.Show();
             AlphaLoading.Instance.StartLoading(OverlaySeconds);
+            substitute.Show();
             RequestInterstitial();
             GameAnalytics.NewAdEvent(AdAction.Show, AdType.Interstitial, Settings.PrimaryNetworkName, Settings.InterstitialUnitId);
             return;
@@ -370,8 +419,8 @@ public class AdsManager : Singleton<AdsManager>
         else if (IsFallbackReady(null))
         {
             ShowSubstitute(success);
-            Fallback!.Show();
             AlphaLoading.Instance.StartLoading(OverlaySeconds);
+            Fallback!.Show();
             GameAnalytics.NewAdEvent(AdAction.Show, AdType.Interstitial, Settings.FallbackNetworkName, Settings.FallbackGameId);
             return;
         }
@@ -383,17 +432,17 @@ public class AdsManager : Singleton<AdsManager>
             RequestRewarded();
             GameAnalytics.NewAdEvent(AdAction.FailedShow, AdType.RewardedVideo, Settings.PrimaryNetworkName, Settings.RewardedUnitId);
             Log.Info("No video available");
-            return;
         }
-        AlphaLoading.Instance.StartLoading(OverlaySeconds);
     }
 
     // A substitute interstitial ends the request with success when it closes, so the rewarded outcomes are dropped:
     // a rewarded load failure meanwhile must not give the same request a second outcome.
     private void ShowSubstitute(Action success)
     {
+        var fail = adsRewardFailCb;
         DropRewardRequest();
         adsFullScreenCloseCb = success;
+        fullScreenFailCb = fail;
     }
 
     /// <summary>The loaded rewarded interstitial: exactly one of the three callbacks runs per request.</summary>
@@ -407,11 +456,18 @@ public class AdsManager : Singleton<AdsManager>
         var ad = rewardedInterstitialAd;
         if (ad is not null)
         {
+            // Not ready from the moment it is presented, whenever the provider says so.
+            rewardedInterstitialAd = null;
+            rewardServer = ad;
             AlphaLoading.Instance.StartLoading(OverlaySeconds);
             ad.Show(() =>
             {
+                if (!ReferenceEquals(rewardServer, ad)) return;
                 isRewardEarned = true;
-                OnMainThread(Reward);
+                OnMainThread(() =>
+                {
+                    if (ReferenceEquals(rewardServer, ad)) Reward();
+                });
             });
             return;
         }
@@ -426,9 +482,32 @@ public class AdsManager : Singleton<AdsManager>
 
     public void HandleRewardBasedVideoRewarded() => isRewardEarned = true;
 
-    public void HandleRewardBasedVideoClosed() => OnMainThread(() =>
+    /// <summary>The current primary rewarded advert closed.</summary>
+    public void HandleRewardBasedVideoClosed()
     {
+        if (rewardedAd is { } ad) OnMainThread(() => RewardedClosed(ad));
+    }
+
+    // Only the advert serving the request ends it; a handle replaced meanwhile just reloads.
+    private void RewardedClosed(IRewardedAdvert ad)
+    {
+        if (!ReferenceEquals(rewardServer, ad))
+        {
+            if (ReferenceEquals(rewardedAd, ad)) RequestRewarded();
+            return;
+        }
         RequestRewarded();
+        RewardedVideoClosed();
+    }
+
+    private void RewardedFailed(IRewardedAdvert ad, string why)
+    {
+        Log.Info(why);
+        if (ReferenceEquals(rewardServer, ad)) RewardError();
+    }
+
+    private void RewardedVideoClosed()
+    {
         Log.Info("Done reward video. Try load again");
         if (isRewardEarned)
         {
@@ -436,21 +515,23 @@ public class AdsManager : Singleton<AdsManager>
             GameAnalytics.NewAdEvent(AdAction.Show, AdType.RewardedVideo, Settings.PrimaryNetworkName, Settings.RewardedUnitId);
         }
         else RewardSkip();
-    });
+    }
 
-    public void HandleRewardBasedVideoFailedToLoad() => OnMainThread(() =>
+    /// <summary>The current primary rewarded advert failed to load: the outcome only of a request it was serving.</summary>
+    public void HandleRewardBasedVideoFailedToLoad()
     {
-        Log.Info("Fail to load. Try load again");
-        RewardError();
-    });
+        if (rewardedAd is { } ad) OnMainThread(() => RewardedFailed(ad, "Fail to load. Try load again"));
+    }
 
     private void OnFallbackFinished(string placementId, FallbackShowResult result) => OnMainThread(() =>
     {
         if (placementId != FallbackRewardedPlacement)
         {
-            FullScreenClosed();
+            if (result == FallbackShowResult.Failed) FullScreenShowFailed("Fallback placement failed to show");
+            else FullScreenClosed();
             return;
         }
+        if (!ReferenceEquals(rewardServer, Fallback)) return;
         switch (result)
         {
             case FallbackShowResult.Failed:
@@ -504,6 +585,7 @@ public class AdsManager : Singleton<AdsManager>
     private void DropRewardRequest()
     {
         rewardRequestOpen = false;
+        rewardServer = null;
         adsRewardSuccessCb = null;
         adsRewardFailCb = null;
         adsRewardSkipCb = null;
@@ -515,7 +597,9 @@ public class AdsManager : Singleton<AdsManager>
     // preferences are touched only on the main thread.
     private void OnMainThread(Action action)
     {
-        if (Environment.CurrentManagedThreadId == mainThreadId || !EngineLoop.HasCurrent) action();
-        else EngineLoop.Current.RunOnMainThread(action);
+        if (Environment.CurrentManagedThreadId == mainThreadId) action();
+        else if (loop is not null) loop.RunOnMainThread(action);
+        else if (EngineLoop.HasCurrent) EngineLoop.Current.RunOnMainThread(action);
+        else Log.Error("Advert notification with no engine to run it on; dropped");
     }
 }

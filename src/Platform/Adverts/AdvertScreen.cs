@@ -29,6 +29,7 @@ public sealed class AdvertScreen : Behaviour
     private float remaining;
     private int shownSeconds = -1;
     private bool finished;
+    private float closeItselfAt = -1f;
 
     /// <summary>Seconds left before the advert counts as watched.</summary>
     public float Remaining => remaining;
@@ -47,7 +48,7 @@ public sealed class AdvertScreen : Behaviour
     /// Puts an advert on screen for <paramref name="seconds"/> real seconds; <paramref name="ended"/> gets true when
     /// it ran to the end and false when it was closed early.
     /// </summary>
-    public static AdvertScreen Show(string kindName, bool rewarded, float seconds, Action<bool> ended)
+    public static AdvertScreen Show(string kindName, bool rewarded, float seconds, Action<bool> ended, bool closesItselfEarly = false)
     {
         var root = new GameObject("AdvertScreen", rect: true);
         DontDestroyOnLoad(root);
@@ -76,6 +77,8 @@ public sealed class AdvertScreen : Behaviour
         screen.countdown = countdown;
         screen.countdownPrefix = rewarded ? "Reward in " : "Closes in ";
         screen.remaining = MathF.Max(0f, seconds);
+        // A simulated viewer who gives up halfway; a person may still close it sooner.
+        screen.closeItselfAt = closesItselfEarly ? screen.remaining / 2f : -1f;
         screen.CloseButton = button;
         button.OnClick.AddListener(screen.CloseEarly);
         screen.ShowCountdown();
@@ -98,7 +101,12 @@ public sealed class AdvertScreen : Behaviour
         if (remaining <= 0f)
         {
             remaining = 0f;
-            Finish(watched: true);
+            Finish(watched: closeItselfAt < 0f);
+            return;
+        }
+        if (closeItselfAt >= 0f && remaining <= closeItselfAt)
+        {
+            Finish(watched: false);
             return;
         }
         ShowCountdown();

@@ -19,8 +19,14 @@ public sealed class AdvertSettings
     public const string FallbackGameIdSetting = "ads_fallback_game_id";
     public const string PrimaryNetworkSetting = "ads_primary_network";
     public const string FallbackNetworkSetting = "ads_fallback_network";
+    public const string LoadSecondsSetting = "ads_load_seconds";
+    public const string FallbackLoadSecondsSetting = "ads_fallback_load_seconds";
+    public const string NextOutcomesSetting = "ads_next_outcomes";
+    public const string FallbackNextOutcomesSetting = "ads_fallback_next_outcomes";
 
-    /// <summary>The desktop has no banner strip, so a loaded banner draws nothing; it only logs.</summary>
+    /// <summary>The longest simulated load: a load is a wait before an advert is on offer, never a hold on the game.</summary>
+    public const float MaxLoadSeconds = 600f;
+
     public const AdvertKinds DefaultAvailable = AdvertKinds.All;
     public const float DefaultSeconds = 5f;
 
@@ -42,6 +48,18 @@ public sealed class AdvertSettings
     public string RewardedInterstitialUnitId { get; set; } = "";
     public string FallbackGameId { get; set; } = "";
 
+    /// <summary>Real seconds a primary advert takes to load (0: at once).</summary>
+    public float LoadSeconds { get; set; }
+
+    /// <summary>Real seconds a fallback placement takes to load.</summary>
+    public float FallbackLoadSeconds { get; set; }
+
+    /// <summary>How the primary provider's next full-screen adverts go, one taken by each load.</summary>
+    public SimulatedOutcomes PrimaryOutcomes { get; set; } = new();
+
+    /// <summary>How the fallback provider's next placements go, one taken by each placement load.</summary>
+    public SimulatedOutcomes FallbackOutcomes { get; set; } = new();
+
     /// <summary>The network names sent with analytics advert events.</summary>
     public string PrimaryNetworkName { get; set; } = "simulated";
     public string FallbackNetworkName { get; set; } = "simulated-fallback";
@@ -60,6 +78,10 @@ public sealed class AdvertSettings
             FallbackGameId = PlatformSettings.GetString(FallbackGameIdSetting, ""),
             PrimaryNetworkName = PlatformSettings.GetString(PrimaryNetworkSetting, "simulated"),
             FallbackNetworkName = PlatformSettings.GetString(FallbackNetworkSetting, "simulated-fallback"),
+            LoadSeconds = LoadDelay(LoadSecondsSetting),
+            FallbackLoadSeconds = LoadDelay(FallbackLoadSecondsSetting),
+            PrimaryOutcomes = SimulatedOutcomes.Parse(NextOutcomesSetting, PlatformSettings.Get(NextOutcomesSetting)),
+            FallbackOutcomes = SimulatedOutcomes.Parse(FallbackNextOutcomesSetting, PlatformSettings.Get(FallbackNextOutcomesSetting)),
         };
         if (!(settings.AdvertSeconds is >= 0f and <= MaxSeconds))
         {
@@ -67,6 +89,14 @@ public sealed class AdvertSettings
             settings.AdvertSeconds = DefaultSeconds;
         }
         return settings;
+    }
+
+    private static float LoadDelay(string name)
+    {
+        float seconds = PlatformSettings.GetFloat(name, 0f);
+        if (seconds is >= 0f and <= MaxLoadSeconds) return seconds;
+        Log.Error($"Setting {name}: {seconds} is not between 0 and {MaxLoadSeconds} seconds; using 0.");
+        return 0f;
     }
 
     /// <summary>

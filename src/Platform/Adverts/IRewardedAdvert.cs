@@ -10,6 +10,9 @@ public interface IRewardedAdvert
 
     event Action? Closed;
 
+    /// <summary>A show found nothing it could put on screen; carries the error text. No close follows.</summary>
+    event Action<string>? FailedToShow;
+
     void Load();
 
     bool IsLoaded { get; }

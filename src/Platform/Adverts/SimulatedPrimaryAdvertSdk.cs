@@ -3,8 +3,10 @@ using Engine;
 namespace Platform.Adverts;
 
 /// <summary>
-/// The desktop's primary advert SDK: every kind the settings offer loads at once and shows an <see cref="AdvertScreen"/>;
-/// a kind they do not offer fails to load. It runs on the main thread, so its notifications do too.
+/// The desktop's primary advert SDK. A kind the settings offer loads after the settings' load delay with the next
+/// of the settings' outcomes (finished, closed, load failed, show failed); a kind they do not offer fails to load.
+/// Full-screen adverts show an <see cref="AdvertScreen"/>, the banner a strip at the bottom of the window. Like a
+/// real provider it raises its notifications on another thread: the caller forwards them to the main thread.
 /// </summary>
 public sealed class SimulatedPrimaryAdvertSdk : IPrimaryAdvertSdk
 {
@@ -20,14 +22,19 @@ public sealed class SimulatedPrimaryAdvertSdk : IPrimaryAdvertSdk
     {
         IsInitialized = true;
         Log.Info("Simulated advert provider started");
-        completed();
+        OffThread.Raise(completed);
     }
 
     public void SetAdvertVolume(float volume) => AdvertVolume = Math.Clamp(volume, 0f, 1f);
 
-    internal bool Offers(AdvertKinds kind) => (settings.Available & kind) != 0;
+    private bool Offers(AdvertKinds kind) => (settings.Available & kind) != 0;
 
-    internal float Seconds => settings.AdvertSeconds;
+    private float Seconds => settings.AdvertSeconds;
+
+    /// <summary>The outcome an advert of this kind will have, decided when its load starts.</summary>
+    private SimulatedOutcome Draw(AdvertKinds kind) => Offers(kind) ? settings.PrimaryOutcomes.Next() : SimulatedOutcome.LoadFailed;
+
+    private void AfterLoadDelay(Action loaded) => AdvertTimer.After(settings.LoadSeconds, loaded);
 
     public IBannerAdvert CreateBanner(string unitId) => new Banner(this);
 
@@ -37,87 +44,120 @@ public sealed class SimulatedPrimaryAdvertSdk : IPrimaryAdvertSdk
 
     public void LoadRewardedInterstitial(string unitId, Action<IRewardedInterstitialAdvert?, string?> completed)
     {
-        if (Offers(AdvertKinds.RewardedInterstitial)) completed(new RewardedInterstitial(this), null);
-        else completed(null, "No fill");
+        var outcome = Draw(AdvertKinds.RewardedInterstitial);
+        AfterLoadDelay(() =>
+        {
+            if (outcome == SimulatedOutcome.LoadFailed) OffThread.Raise(() => completed(null, "No fill"));
+            else OffThread.Raise(() => completed(new RewardedInterstitial(this, outcome), null));
+        });
     }
 
     private sealed class Banner(SimulatedPrimaryAdvertSdk sdk) : IBannerAdvert
     {
+        private BannerStrip? strip;
+        private bool loaded;
+
         public event Action? Loaded;
         public event Action<string>? LoadFailed;
 
-        // The desktop has no banner strip: a shown banner takes no room.
-        public int PixelWidth => 0;
-        public int PixelHeight => 0;
+        public int PixelWidth => loaded ? BannerStrip.PixelWidthNow : 0;
+        public int PixelHeight => loaded ? BannerStrip.PixelHeightNow : 0;
 
         public void Load()
         {
-            if (sdk.Offers(AdvertKinds.Banner)) Loaded?.Invoke();
-            else LoadFailed?.Invoke("No fill");
+            // A banner refills itself on a real provider; it takes no outcome from the full-screen list.
+            bool offered = sdk.Offers(AdvertKinds.Banner);
+            sdk.AfterLoadDelay(() =>
+            {
+                loaded = offered;
+                if (offered) OffThread.Raise(Loaded);
+                else OffThread.Raise(LoadFailed, "No fill");
+            });
         }
-
-        public void Show() => Log.Info("Simulated banner shown (not drawn on the desktop)");
-
-        public void Hide() => Log.Info("Simulated banner hidden");
-    }
-
-    private sealed class Interstitial(SimulatedPrimaryAdvertSdk sdk) : IInterstitialAdvert
-    {
-        private bool shown;
-
-        public event Action? Closed;
-
-        public bool IsLoaded { get; private set; }
-
-        public void Load() => IsLoaded = !shown && sdk.Offers(AdvertKinds.Interstitial);
 
         public void Show()
         {
-            if (!IsLoaded)
-            {
-                Log.Warning("Simulated interstitial shown before it loaded; ignored");
-                return;
-            }
-            IsLoaded = false;
-            shown = true;
-            AdvertScreen.Show("Interstitial", rewarded: false, sdk.Seconds, _ => Closed?.Invoke());
+            if (!loaded) return;
+            if (strip is null || strip.IsDestroyed) strip = BannerStrip.Create();
+            strip.GameObject.SetActive(true);
+        }
+
+        public void Hide()
+        {
+            if (strip is not null && !strip.IsDestroyed) strip.GameObject.SetActive(false);
         }
     }
 
-    private sealed class RewardedHandle(SimulatedPrimaryAdvertSdk sdk) : IRewardedAdvert
+    /// <summary>A full-screen advert that loads once with its outcome and can be shown once.</summary>
+    private abstract class FullScreen(SimulatedPrimaryAdvertSdk sdk, AdvertKinds kind)
     {
-        private bool shown;
+        private SimulatedOutcome outcome;
+        private bool used;
 
         public event Action<string>? FailedToLoad;
+        public event Action<string>? FailedToShow;
+
+        public bool IsLoaded { get; private set; }
+
+        protected float Seconds => sdk.Seconds;
+
+        protected bool ClosesItselfEarly => outcome == SimulatedOutcome.Closed;
+
+        public void Load()
+        {
+            if (used) return;
+            outcome = sdk.Draw(kind);
+            sdk.AfterLoadDelay(() =>
+            {
+                if (outcome == SimulatedOutcome.LoadFailed) OffThread.Raise(FailedToLoad, "No fill");
+                else IsLoaded = true;
+            });
+        }
+
+        /// <summary>Uses the advert up; false, with the failure reported, when there is nothing to put on screen.</summary>
+        protected bool BeginShow()
+        {
+            if (!IsLoaded || used)
+            {
+                OffThread.Raise(FailedToShow, "Not loaded");
+                return false;
+            }
+            IsLoaded = false;
+            used = true;
+            if (outcome != SimulatedOutcome.ShowFailed) return true;
+            OffThread.Raise(FailedToShow, "Simulated show failure");
+            return false;
+        }
+    }
+
+    private sealed class Interstitial(SimulatedPrimaryAdvertSdk sdk) : FullScreen(sdk, AdvertKinds.Interstitial), IInterstitialAdvert
+    {
+        public event Action? Closed;
+
+        public void Show()
+        {
+            if (!BeginShow()) return;
+            AdvertScreen.Show("Interstitial", rewarded: false, Seconds, _ => OffThread.Raise(Closed), ClosesItselfEarly);
+        }
+    }
+
+    private sealed class RewardedHandle(SimulatedPrimaryAdvertSdk sdk) : FullScreen(sdk, AdvertKinds.Rewarded), IRewardedAdvert
+    {
         public event Action? Rewarded;
         public event Action? Closed;
 
-        public bool IsLoaded { get; private set; }
-
-        public void Load()
-        {
-            IsLoaded = !shown && sdk.Offers(AdvertKinds.Rewarded);
-            if (!IsLoaded) FailedToLoad?.Invoke("No fill");
-        }
-
         public void Show()
         {
-            if (!IsLoaded)
+            if (!BeginShow()) return;
+            AdvertScreen.Show("Rewarded advert", rewarded: true, Seconds, watched =>
             {
-                Log.Warning("Simulated rewarded advert shown before it loaded; ignored");
-                return;
-            }
-            IsLoaded = false;
-            shown = true;
-            AdvertScreen.Show("Rewarded advert", rewarded: true, sdk.Seconds, watched =>
-            {
-                if (watched) Rewarded?.Invoke();
-                Closed?.Invoke();
-            });
+                if (watched) OffThread.Raise(Rewarded);
+                OffThread.Raise(Closed);
+            }, ClosesItselfEarly);
         }
     }
 
-    private sealed class RewardedInterstitial(SimulatedPrimaryAdvertSdk sdk) : IRewardedInterstitialAdvert
+    private sealed class RewardedInterstitial(SimulatedPrimaryAdvertSdk sdk, SimulatedOutcome outcome) : IRewardedInterstitialAdvert
     {
         private bool presented;
 
@@ -128,19 +168,21 @@ public sealed class SimulatedPrimaryAdvertSdk : IPrimaryAdvertSdk
 
         public void Show(Action earned)
         {
-            if (presented)
+            if (presented || outcome == SimulatedOutcome.ShowFailed)
             {
-                FailedToPresent?.Invoke("Already presented");
+                presented = true;
+                OffThread.Raise(FailedToPresent, "Simulated present failure");
                 return;
             }
             presented = true;
             AdvertScreen.Show("Rewarded interstitial", rewarded: true, sdk.Seconds, watched =>
             {
-                if (watched) earned();
-                Dismissed?.Invoke();
-            });
-            Presented?.Invoke();
-            PaidEvent?.Invoke();
+                if (watched) OffThread.Raise(earned);
+                OffThread.Raise(Dismissed);
+            }, closesItselfEarly: outcome == SimulatedOutcome.Closed);
+            OffThread.Raise(Presented);
+            // Paid with the impression, before the viewer has earned anything.
+            OffThread.Raise(PaidEvent);
         }
     }
 }

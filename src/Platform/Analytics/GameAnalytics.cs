@@ -3,13 +3,13 @@ using Engine;
 namespace Platform.Analytics;
 
 /// <summary>
-/// The analytics service of the desktop: progression, design and advert events are appended, one line each, to
+/// The analytics service of the desktop: progression, design and advert events are appended, one JSON object a line, to
 /// <see cref="FileName"/> in the data folder, and the latest <see cref="MaxKept"/> are kept in memory (tests read them).
 /// A log that cannot be written is reported once and the game goes on.
 /// </summary>
 public static class GameAnalytics
 {
-    public const string FileName = "analytics.log";
+    public const string FileName = "analytics.jsonl";
     public const int MaxKept = 500;
 
     private static readonly object gate = new();
@@ -57,8 +57,7 @@ public static class GameAnalytics
         if (!EngineLoop.HasCurrent) return;
         string folder = EngineLoop.Current.Options.DataDirectory;
         string path = Path.Combine(folder, FileName);
-        string line = DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture)
-                      + "\t" + e.ToLine() + Environment.NewLine;
+        string line = e.ToJsonLine(DateTime.UtcNow) + "\n";
         try
         {
             lock (gate)

@@ -98,18 +98,8 @@ public static class PlatformSettings
                 Log.Error($"Settings file {path}: expected one object of named values; ignored.");
                 return values;
             }
-            foreach (var property in doc.RootElement.EnumerateObject())
-            {
-                var v = property.Value;
-                switch (v.ValueKind)
-                {
-                    case JsonValueKind.String: values[property.Name] = v.GetString() ?? ""; break;
-                    case JsonValueKind.Number: values[property.Name] = v.GetRawText(); break;
-                    case JsonValueKind.True: values[property.Name] = "true"; break;
-                    case JsonValueKind.False: values[property.Name] = "false"; break;
-                    default: Log.Error($"Settings file {path}: {Shown.Text(property.Name)} must be a string, number or bool; ignored."); break;
-                }
-            }
+            values = FlatJson.Values(doc.RootElement, name =>
+                Log.Error($"Settings file {path}: {Shown.Text(name)} must be a string, number or bool; ignored."));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or ArgumentException)
         {

@@ -38,10 +38,13 @@ public sealed partial class ChartFuzzTests : HeadlessTest
         {
             var level = new LevelData(name, name, new[] { c.Text }, 0);
 
-            int groups = level.segments.Sum(s => s.notes.Count);
-            Assert.InRange(level.numNote, 0, Math.Max(groups, c.Bytes.Length));
-            Assert.All(level.segments.SelectMany(s => s.notes).SelectMany(row => row),
-                note => Assert.True(float.IsFinite(note.start_time), "note times are numbers"));
+            var notes = level.segments.SelectMany(s => s.notes).SelectMany(row => row).ToList();
+            // The claim is kept as written; one that the notes held do not bear out is reported (the set-up refuses it).
+            if (level.numNote < 0 || level.numNote > notes.Count) Assert.True(c.LoggedError, $"num_note {level.numNote} for {notes.Count} notes");
+            Assert.All(notes, note => Assert.True(float.IsFinite(note.start_time), "note times are numbers"));
+            var times = notes.Select(n => n.start_time).Order().ToArray();
+            for (int i = ChartReader.MaxCrowd; i < times.Length; i++)
+                Assert.True(times[i] - times[i - ChartReader.MaxCrowd] >= ChartReader.CrowdWindowSeconds, "no crowd of notes is kept");
         });
         foreach (var error in Errors) TemplateFuzzTests.AssertShown(error);
     }

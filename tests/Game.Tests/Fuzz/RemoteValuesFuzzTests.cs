@@ -71,6 +71,39 @@ public sealed class RemoteValuesFuzzTests : HeadlessTest
         foreach (var error in Errors) TemplateFuzzTests.AssertShown(error);
     }
 
+    [Theory]
+    [MemberData(nameof(Fuzzing.Kinds), MemberType = typeof(Fuzzing))]
+    public void A_damaged_remote_values_file_is_ready_with_its_readable_values_or_logged_and_never_ready(FuzzKind kind)
+    {
+        string folder = Path.Combine(DataDir, "fuzz-" + kind);
+        Directory.CreateDirectory(folder);
+        try
+        {
+            Fuzzing.Run("remote values file", kind, DefaultsFile(), FuzzMutator.Shape.Json, c =>
+            {
+                GameConstants.RestoreDefaults();
+                File.WriteAllBytes(Path.Combine(folder, Platform.Remote.RemoteValuesSource.FileName), c.Bytes);
+
+                var source = Platform.Remote.RemoteValuesSource.Start(folder);
+
+                if (!source.IsRemoteConfigsReady())
+                {
+                    Assert.NotEmpty(c.Errors); // a file that gives nothing says why
+                    return;
+                }
+                var values = GameConstants.RemoteFields.Select(f =>
+                    KeyValuePair.Create(f.Key, (string?)source.GetRemoteConfigsValueAsString(f.Key, ""))).Where(p => p.Value!.Length > 0);
+                GameConstants.ApplyRemoteValues(values);
+                foreach (var field in GameConstants.RemoteFields) AssertInRange(field);
+            });
+        }
+        finally
+        {
+            GameConstants.RestoreDefaults();
+        }
+        foreach (var error in Errors) TemplateFuzzTests.AssertShown(error);
+    }
+
     private static void AssertInRange(RemoteTunedField field)
     {
         double value = field.Kind switch

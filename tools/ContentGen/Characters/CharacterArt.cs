@@ -19,7 +19,7 @@ public static class CharacterArt
     internal static Look[] Singers() =>
     [
         new HeroLook(), new DefaultOpLook(), new LumaRaeLook(), new BitBaronLook(), new SlyMarrowLook(),
-        new VexKairoLook(), new RubyThornLook(), new MadameOliveLook(),
+        new VexKairoLook(), new RubyThornLook(), new MadameOliveLook(), new WardenVoroLook(),
     ];
 
     public static IReadOnlyList<string> Ids()

@@ -91,16 +91,7 @@ internal sealed class DefaultOpLook : Look
         p.Flat(h.Shape(Oval(c + new Vector2(2 + face.Look.X, 1), 2.6f, 6.5f)), new Vector4(Painter.Ink, 1));
     }
 
-    protected override void Brows(Painter p, Frame h, Face face)
-    {
-        foreach (var (at, front) in new[] { (EyeBack, false), (EyeFront, true) })
-        {
-            Vector2 c = at + face.Look * 2;
-            float y = c.Y - 16 - face.BrowLift;
-            float inner = front ? -1 : 1;
-            p.Flat(h.Shape(Limb(new(c.X - 14 * inner, y - face.BrowSlant * 6), new(c.X + 12 * inner, y + face.BrowSlant * 6), 4.2f)), new Vector4(HairShade, 1));
-        }
-    }
+    protected override void Brows(Painter p, Frame h, Face face) => SlantedBrows(p, h, face, 16, 14, 12, 6, 4.2f, HairShade);
 
     protected override void MouthShape(Painter p, Frame h, Face face)
     {

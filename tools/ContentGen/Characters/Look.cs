@@ -186,16 +186,22 @@ internal abstract class Look
         }
     }
 
-    protected virtual void Brows(Painter p, Frame h, Face face)
+    protected virtual void Brows(Painter p, Frame h, Face face) => SlantedBrows(p, h, face, 20 * EyeScale, 9, 8, 5, 3.2f, HairShade);
+
+    /// <summary>
+    /// One brow over each eye, <paramref name="above"/> its centre, reaching out and in from it and tilting with the
+    /// face's slant (inner ends down for a frown).
+    /// </summary>
+    protected void SlantedBrows(Painter p, Frame h, Face face, float above, float outer, float inward, float tilt, float thickness, Vector3 colour)
     {
         foreach (var (at, front) in new[] { (EyeBack, false), (EyeFront, true) })
         {
             Vector2 c = at + face.Look * 2;
-            float y = c.Y - 20 * EyeScale - face.BrowLift;
+            float y = c.Y - above - face.BrowLift;
             float inner = front ? -1 : 1;
-            Vector2 outerEnd = new(c.X - 9 * inner, y - face.BrowSlant * 5);
-            Vector2 innerEnd = new(c.X + 8 * inner, y + face.BrowSlant * 5);
-            p.Flat(h.Shape(Limb(outerEnd, innerEnd, 3.2f)), new Vector4(HairShade, 1));
+            Vector2 outerEnd = new(c.X - outer * inner, y - face.BrowSlant * tilt);
+            Vector2 innerEnd = new(c.X + inward * inner, y + face.BrowSlant * tilt);
+            p.Flat(h.Shape(Limb(outerEnd, innerEnd, thickness)), new Vector4(colour, 1));
         }
     }
 

@@ -53,14 +53,31 @@ internal static class ChartMaker
         return lanes;
     }
 
+    /// <summary>Rows closer than this are never both kept: the fastest a hard chart asks a finger to move on.</summary>
+    private const double HardGap = 0.1;
+    /// <summary>The same lane twice within this is a jack no finger can play cleanly.</summary>
+    public const double MinJack = 0.15;
+    /// <summary>Notes per second a dense hard chart fills its turns up to.</summary>
+    private const double HardDensity = 5.2;
+    /// <summary>Rows this close run together as one stream, which the fills never lengthen past <see cref="MaxStream"/>.</summary>
+    private const double StreamGap = 0.2;
+    private const int MaxStream = 14;
+
+    /// <summary>Hard charts of songs this fast get streams, adjacent chords, holds under taps and a fuller density.</summary>
+    public static bool IsDense(SongSpec spec, Difficulty d) => d == Difficulty.Hard && !spec.IsTutorial && spec.Bpm >= 120;
+
     public static ChartResult Make(Arrangement a, Difficulty d, int[] lanes, bool compact)
     {
         SongSpec spec = a.Spec;
         double offset = SpeedOffset(spec, d);
         double speed = DefaultBoxSpeed + offset;
         double beat = a.SecondsPerBeat;
-        double minGap = d switch { Difficulty.Easy => Math.Max(0.42, 0.9 * beat), Difficulty.Normal => 0.17, _ => 0.11 };
+        bool dense = IsDense(spec, d);
+        double minGap = d switch { Difficulty.Easy => Math.Max(0.42, 0.9 * beat), Difficulty.Normal => 0.17, _ => dense ? HardGap : 0.11 };
+        // The tutorial's easy chart takes about one sung note a bar, so that each difficulty is a step up from the last.
+        if (spec.IsTutorial && d == Difficulty.Easy) minGap = 3.5 * beat;
         var rng = new Rng(spec.Seed ^ (0xC0FFEEUL + (ulong)d));
+        AudibleTimes audible = AudibleTimes.Of(a);
 
         // 1. Melody onsets, thinned to what the difficulty can read.
         var picked = new List<(int Index, double Time)>();
@@ -74,31 +91,33 @@ internal static class ChartMaker
             picked.Add((i, t));
         }
 
-        // 2. Holds on held tones, when the note is tall enough to be a long note at this chart's speed.
-        var notes = new List<ChartNote>();
-        var accents = new List<bool>();
+        // 2. Holds on held tones, when the note is tall enough to be a long note at this chart's speed. A dense chart
+        // keeps a long tone held for its whole length and lets taps run on the other lanes under it.
+        var all = new List<(ChartNote Note, bool Accent)>();
         for (int k = 0; k < picked.Count; k++)
         {
             (int i, double t) = picked[k];
             MelNote n = a.Melody[i];
             double end = a.Time(n.EndBeat) - 0.06;
-            if (k + 1 < picked.Count) end = Math.Min(end, picked[k + 1].Time - 0.12);
+            bool under = dense && n.Beats >= 2;
+            if (k + 1 < picked.Count && !under) end = Math.Min(end, picked[k + 1].Time - 0.12);
             double hold = end - t;
             double minBeats = d == Difficulty.Easy ? 2.0 : 1.0;
             bool isHold = n.Beats >= minBeats && hold * speed >= LongNoteHeight + 0.3;
-            notes.Add(new ChartNote(t, isHold ? Math.Round(hold, 3) : 0, lanes[i], n.Side == Side.Player, n.SectionIndex));
+            var note = new ChartNote(t, isHold ? Math.Round(hold, 3) : 0, lanes[i], n.Side == Side.Player, n.SectionIndex);
             bool downbeat = Math.Abs(n.Beat / 4 - Math.Round(n.Beat / 4)) < 1e-6;
-            accents.Add(a.Sections[n.SectionIndex].Kind == SectionKind.Chorus && (n.PhraseStart || (d == Difficulty.Hard && downbeat)));
+            all.Add((note, a.Sections[n.SectionIndex].Kind == SectionKind.Chorus && (n.PhraseStart || (d == Difficulty.Hard && downbeat))));
         }
 
-        // 3. Fills in the gaps: strong beats for easy and normal, eighths for hard.
+        // 3. Fills in the gaps, only where the mix has a sound of its own: strong beats for easy and normal,
+        // eighths for hard.
         var fills = new List<ChartNote>();
-        for (int k = 0; k + 1 < notes.Count; k++)
+        for (int k = 0; k + 1 < all.Count && !dense; k++)
         {
-            ChartNote cur = notes[k];
-            ChartNote next = notes[k + 1];
+            ChartNote cur = all[k].Note;
+            ChartNote next = all[k + 1].Note;
             if (cur.SectionIndex != next.SectionIndex) continue;
-            double freeFrom = cur.Time + Math.Max(cur.Length, 0) + (cur.Length > 0 ? 0.5 : 0.5) * beat;
+            double freeFrom = cur.Time + Math.Max(cur.Length, 0) + 0.5 * beat;
             double freeTo = next.Time - 0.5 * beat;
             double gapBeats = (next.Time - (cur.Time + cur.Length)) / beat;
             double step; int max;
@@ -106,7 +125,7 @@ internal static class ChartMaker
             {
                 case Difficulty.Easy: if (gapBeats < 4) continue; step = 4; max = 1; break;
                 case Difficulty.Normal: if (gapBeats < 2) continue; step = 2; max = 1; break;
-                default: if (gapBeats < 1) continue; step = spec.Bpm < 110 ? 0.5 : 0.5; max = 3; break;
+                default: if (gapBeats < 1) continue; step = 0.5; max = 3; break;
             }
             int lane = cur.Lane;
             int added = 0;
@@ -114,37 +133,184 @@ internal static class ChartMaker
             for (double b = firstBeat; b * beat <= freeTo + 1e-9 && added < max; b += step)
             {
                 double t = a.Time(b);
-                if (t - (cur.Time + cur.Length) < minGap || next.Time - t < minGap) continue;
+                if (t - (cur.Time + cur.Length) < minGap || next.Time - t < minGap || !audible.Near(t)) continue;
                 lane = (lane + (rng.Chance(0.5) ? 1 : 3)) % 4;
                 fills.Add(new ChartNote(t, 0, lane, cur.Player, cur.SectionIndex));
                 added++;
             }
         }
-
-        // 4. Rows: one per time; an accent may carry a second lane (a chord).
-        var rows = new List<List<ChartNote>>();
-        var all = new List<(ChartNote Note, bool Accent)>();
-        for (int k = 0; k < notes.Count; k++) all.Add((notes[k], accents[k]));
         foreach (ChartNote f in fills) all.Add((f, false));
+        all.AddRange(BreakNotes(a, minGap, audible).Select(n => (n, false)));
+        if (dense)
+        {
+            var streams = Streams(a, all, minGap);
+            FillTurns(a, all, audible, minGap, streams);
+        }
         all.Sort((x, y) => x.Note.Time.CompareTo(y.Note.Time));
-        var chordsPerSection = new Dictionary<int, int>();
+
+        // 4. Rows: one per time; an accent may carry a second lane (a chord). Lanes then move off any lane that is
+        // held or was hit a moment ago.
         int chordBudget = d switch { Difficulty.Easy => 0, Difficulty.Normal => 1, _ => 3 };
         if (spec.IsTutorial) chordBudget = d == Difficulty.Hard ? 1 : 0;
-        int chords = 0;
-        foreach ((ChartNote n, bool accent) in all)
+        List<List<ChartNote>> rows = Playable(all, chordBudget, dense, spec.IsTutorial, out int chords);
+        return Write(a, d, rows, offset, speed, compact, chords);
+    }
+
+    /// <summary>
+    /// A break is the player's to fill: after its first bar the chart follows the lead hook where the drums hit
+    /// with it (alone, the hook can hide under the kit), so the stage never goes quiet for long.
+    /// </summary>
+    private static IEnumerable<ChartNote> BreakNotes(Arrangement a, double minGap, AudibleTimes audible)
+    {
+        double last = double.NegativeInfinity;
+        for (int si = 0; si < a.Sections.Count; si++)
         {
-            var row = new List<ChartNote> { n };
-            chordsPerSection.TryGetValue(n.SectionIndex, out int used);
-            if (accent && n.Length == 0 && used < chordBudget)
+            Section s = a.Sections[si];
+            if (s.Kind != SectionKind.Break) continue;
+            double from = (s.StartBar + 1) * 4, to = s.EndBar * 4 - 0.5;
+            int lane = 1, prevMidi = -1;
+            foreach (NoteEvent n in a.Notes)
             {
-                row.Add(n with { Lane = 3 - n.Lane });
-                chordsPerSection[n.SectionIndex] = used + 1;
-                chords++;
+                if (n.Part != Part.Lead || n.Beat < from - 1e-9 || n.Beat > to) continue;
+                double t = a.Time(n.Beat);
+                if (t - last < minGap || !audible.OnDrum(t)) continue;
+                if (prevMidi >= 0) lane = n.Midi > prevMidi ? (lane >= 2 ? 5 - lane : 2) : n.Midi < prevMidi ? (lane <= 1 ? 1 - lane : 1) : lane;
+                prevMidi = n.Midi;
+                last = t;
+                yield return new ChartNote(t, 0, lane, true, si);
             }
+        }
+    }
+
+    /// <summary>Each chorus turn streams along its snare roll: every hit a note, walking the lanes without a repeat.</summary>
+    private static List<(double From, double To)> Streams(Arrangement a, List<(ChartNote Note, bool Accent)> all, double minGap)
+    {
+        var spans = new List<(double, double)>();
+        int[] walk = { 0, 1, 2, 3, 2, 1 };
+        for (int si = 0; si < a.Sections.Count; si++)
+        {
+            Section s = a.Sections[si];
+            if (s.Kind != SectionKind.Chorus || s.Side == Side.None) continue;
+            (double fromBeat, double step, int count) = Composer.RollOf(a, s);
+            double from = a.Time(fromBeat), to = a.Time(fromBeat + (count - 1) * step);
+            // Cleared a little past the fast-note distance either side, so the stream is one run of its own length.
+            all.RemoveAll(x => x.Note.SectionIndex == si && x.Note.Time > from - StreamGap - 0.05 && x.Note.Time < to + StreamGap + 0.05);
+            int shift = si % 4;
+            for (int k = 0; k < count; k++)
+                all.Add((new ChartNote(a.Time(fromBeat + k * step), 0, walk[(k + shift) % walk.Length], s.Side == Side.Player, si), false));
+            spans.Add((from - 1e-6, to + 1e-6));
+        }
+        return spans;
+    }
+
+    /// <summary>
+    /// Tops a dense chart's turns up to its density with taps on the eighths (then sixteenths) that the mix sounds,
+    /// always into the widest gap left, so that the added notes spread out instead of bunching.
+    /// </summary>
+    private static void FillTurns(Arrangement a, List<(ChartNote Note, bool Accent)> all, AudibleTimes audible, double minGap, List<(double From, double To)> streams)
+    {
+        for (int si = 0; si < a.Sections.Count; si++)
+        {
+            Section s = a.Sections[si];
+            if (s.Side == Side.None) continue;
+            double start = a.Time(s.StartBar * 4), end = a.Time(s.EndBar * 4);
+            var times = all.Where(x => x.Note.SectionIndex == si).Select(x => x.Note.Time).ToList();
+            if (times.Count == 0) continue;
+            times.Sort();
+            int target = (int)Math.Round(HardDensity * (end - start));
+            double sixteenth = a.SecondsPerBeat / 4;
+            var candidates = new List<(double Time, bool Eighth)>();
+            for (double b = s.StartBar * 4; b < s.EndBar * 4 - 1e-9; b += 0.25)
+            {
+                bool eighth = Math.Abs(b * 2 - Math.Round(b * 2)) < 1e-6;
+                if (!eighth && sixteenth < HardGap - 1e-9) continue;
+                double t = a.Time(b);
+                if (!audible.Near(t) || streams.Exists(sp => t > sp.From - StreamGap - 0.05 && t < sp.To + StreamGap + 0.05)) continue;
+                candidates.Add((t, eighth));
+            }
+            while (times.Count < target)
+            {
+                double bestScore = minGap - 1e-9, bestTime = -1;
+                foreach ((double t, bool eighth) in candidates)
+                {
+                    int i = times.BinarySearch(t);
+                    if (i >= 0) continue;
+                    i = ~i;
+                    double room = Math.Min(i < times.Count ? times[i] - t : double.MaxValue, i > 0 ? t - times[i - 1] : double.MaxValue);
+                    if (room < minGap - 1e-9 || RunWith(times, i, t) > MaxStream) continue;
+                    double score = room + (eighth ? sixteenth : 0);
+                    if (score > bestScore) { bestScore = score; bestTime = t; }
+                }
+                if (bestTime < 0) break;
+                times.Insert(~times.BinarySearch(bestTime), bestTime);
+                all.Add((new ChartNote(bestTime, 0, -1, s.Side == Side.Player, si), false));
+            }
+        }
+    }
+
+    /// <summary>How long the run of rows at most <see cref="StreamGap"/> apart would be with <paramref name="t"/> inserted at <paramref name="i"/>.</summary>
+    private static int RunWith(List<double> times, int i, double t)
+    {
+        int run = 1;
+        for (int j = i - 1, prev = -1; j >= 0 && (prev < 0 ? t : times[prev]) - times[j] <= StreamGap + 1e-9; prev = j, j--) run++;
+        for (int j = i, prev = -1; j < times.Count && times[j] - (prev < 0 ? t : times[prev]) <= StreamGap + 1e-9; prev = j, j++) run++;
+        return run;
+    }
+
+    /// <summary>
+    /// Rows in time order with every lane playable by four fingers: no tap on a held lane, no jack faster than
+    /// <see cref="MinJack"/>, no chord while something is held. A dense chart chords adjacent lanes; the others
+    /// mirror the lane, as they always have.
+    /// </summary>
+    private static List<List<ChartNote>> Playable(List<(ChartNote Note, bool Accent)> all, int chordBudget, bool dense, bool tutorial, out int chords)
+    {
+        var rows = new List<List<ChartNote>>();
+        var lastHit = new double[4];
+        var heldUntil = new double[4];
+        Array.Fill(lastHit, double.NegativeInfinity);
+        Array.Fill(heldUntil, double.NegativeInfinity);
+        var chordsPerSection = new Dictionary<int, int>();
+        int prevLane = 1;
+        int walkedPlayer = 0, walkedOpponent = 0;
+        chords = 0;
+        for (int k = 0; k < all.Count; k++)
+        {
+            (ChartNote n, bool accent) = all[k];
+            double t = n.Time;
+            bool Free(int lane) => lane is >= 0 and < 4 && heldUntil[lane] < t - 0.02 && t - lastHit[lane] >= MinJack;
+            // The tutorial walks each side's notes through the lanes in turn, so that every lane is taught.
+            int want = tutorial ? (n.Player ? walkedPlayer : walkedOpponent) % 4 : n.Lane >= 0 ? n.Lane : (prevLane + 1 + (k % 3 == 0 ? 1 : 0)) % 4;
+            int lane = want;
+            if (!Free(lane))
+            {
+                lane = -1;
+                foreach (int dl in new[] { 1, -1, 2, -2, 3, -3 })
+                    if (Free(want + dl) && want + dl != prevLane) { lane = want + dl; break; }
+                if (lane < 0) continue;
+            }
+            if (n.Player) walkedPlayer++;
+            else walkedOpponent++;
+            var row = new List<ChartNote> { n with { Lane = lane } };
+            chordsPerSection.TryGetValue(n.SectionIndex, out int used);
+            bool nothingHeld = Array.TrueForAll(heldUntil, h => h < t - 0.02);
+            bool roomy = (k == 0 || t - all[k - 1].Note.Time >= MinJack) && (k + 1 >= all.Count || all[k + 1].Note.Time - t >= MinJack);
+            if (accent && n.Length == 0 && used < chordBudget && nothingHeld && (roomy || !dense))
+            {
+                int second = dense ? (lane + (lane == 3 || (lane > 0 && chords % 2 == 1) ? -1 : 1)) : 3 - lane;
+                if (Free(second))
+                {
+                    row.Add(n with { Lane = second });
+                    chordsPerSection[n.SectionIndex] = used + 1;
+                    chords++;
+                    lastHit[second] = t;
+                }
+            }
+            lastHit[lane] = t;
+            if (n.Length > 0) heldUntil[lane] = t + n.Length;
+            prevLane = lane;
             rows.Add(row);
         }
-
-        return Write(a, d, rows, offset, speed, compact, chords);
+        return rows;
     }
 
     private static ChartResult Write(Arrangement a, Difficulty d, List<List<ChartNote>> rows, double offset, double speed, bool compact, int chords)
@@ -200,7 +366,8 @@ internal static class ChartMaker
                 rowTextsFull.Add(Json.Arr(groupTextsFull));
             }
             int endMs = (int)Math.Round(a.Time(s.EndBar * 4) * 1000);
-            string name = (s.Kind == SectionKind.Chorus ? "chorus " : "verse ") + (s.Side == Side.Player ? "player" : "opponent");
+            string name = s.Kind switch { SectionKind.Chorus => "chorus ", SectionKind.Break => "break ", _ => "verse " }
+                + (s.Side == Side.Player || s.Kind == SectionKind.Break ? "player" : "opponent");
             segmentsKey.Add(Segment(key, startMs, endMs, name, rowTexts));
             segmentsFull.Add(Segment(full, startMs, endMs, name, rowTextsFull));
         }

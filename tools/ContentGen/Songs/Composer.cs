@@ -40,8 +40,8 @@ internal static class Composer
         int targetBars = (int)Math.Round(spec.TargetSeconds / barSeconds);
         int verseTurn = spec.IsTutorial || spec.Bpm < 112 ? 2 : 4;
         int chorusTurn = spec.IsTutorial || spec.Bpm < 140 ? 2 : 4;
-        int intro = spec.IsTutorial ? 2 : 4;
-        int outro = spec.IsTutorial ? 2 : 4;
+        // Two bars either side: enough to find the beat before the first note and to land after the last.
+        const int intro = 2, outro = 2;
         int remaining = targetBars - intro - outro;
 
         SectionKind[] plan = spec.IsTutorial
@@ -325,9 +325,9 @@ internal static class Composer
             {
                 int inSection = bar - s.StartBar;
                 if (s.Kind == SectionKind.Intro && inSection < s.Bars / 2) continue;
-                if (s.Kind == SectionKind.Outro && inSection >= 2)
+                if (s.Kind == SectionKind.Outro && inSection >= s.Bars - 1)
                 {
-                    if (inSection == 2) a.Notes.Add(new NoteEvent(Part.Bass, bar * 4, 7.5, Theory.DegreeToMidi(baseMidi, a.Spec.Scale, 0), 0.9f));
+                    a.Notes.Add(new NoteEvent(Part.Bass, bar * 4, 3.5, Theory.DegreeToMidi(baseMidi, a.Spec.Scale, 0), 0.9f));
                     continue;
                 }
                 for (int step = 0; step < StepsPerBar; step++)
@@ -387,7 +387,7 @@ internal static class Composer
                 bool padOn = s.Kind is SectionKind.Chorus or SectionKind.Intro or SectionKind.Outro || p.Style == Style.Ballad;
                 bool keysOn = s.Kind is SectionKind.Verse or SectionKind.Chorus
                     || (s.Kind == SectionKind.Intro && inSection >= s.Bars / 2)
-                    || (s.Kind == SectionKind.Outro && inSection < 2);
+                    || (s.Kind == SectionKind.Outro && inSection < s.Bars - 1);
                 if (p.PadPatch == null && s.Kind is SectionKind.Intro or SectionKind.Outro) keysOn = !lastBar;
                 for (int slot = 0; slot < 4 / slotBeats; slot++)
                 {
@@ -476,7 +476,7 @@ internal static class Composer
                         open = false;
                         break;
                     case SectionKind.Outro:
-                        if (inSection >= 2)
+                        if (inSection >= s.Bars - 1)
                         {
                             if (bar == a.TotalBars - 1)
                             {
@@ -511,7 +511,25 @@ internal static class Composer
                 }
             }
         }
+        foreach (Section s in a.Sections)
+        {
+            if (s.Kind != SectionKind.Chorus || a.Spec.IsTutorial) continue;
+            (double from, double step, int count) = RollOf(a, s);
+            for (int k = 0; k < count; k++) a.Drums.Add(new DrumHit(DrumKind.Snare, from + k * step, 0.55f + 0.35f * k / count));
+        }
         a.Drums.Sort((x, y) => x.Beat != y.Beat ? x.Beat.CompareTo(y.Beat) : x.Kind.CompareTo(y.Kind));
+    }
+
+    /// <summary>
+    /// A chorus turn builds into its last bar with a snare roll: twelve hits on sixteenths, or on eighths when
+    /// sixteenths would come faster than a finger can follow. The hard chart streams along it.
+    /// </summary>
+    public static (double FromBeat, double StepBeats, int Count) RollOf(Arrangement a, Section s)
+    {
+        const int count = 12;
+        double step = 60.0 / a.Spec.Bpm / 4 >= 0.1 - 1e-9 ? 0.25 : 0.5;
+        double end = (s.EndBar - 1) * 4;
+        return (end - count * step, step, count);
     }
 
     private static void AddHit(Arrangement a, DrumKind kind, string pattern, int step, double beat, bool accentsOnly = false)

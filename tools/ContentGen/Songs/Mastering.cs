@@ -1,19 +1,28 @@
 namespace ContentGen.Songs;
 
-/// <summary>Levels the two tracks together: they play at once in the game, so their sum must not clip either.</summary>
+/// <summary>
+/// Cleans, tilts and levels the two tracks together: they play at once in the game, so their sum must not clip either.
+/// </summary>
 internal static class Mastering
 {
     public const double InstRmsTarget = 0.15;
-    public const double VoiceToInst = 0.75;
 
-    public static void Level(float[] inst, float[] voice, int voiceDivisor)
+    public static void Level(float[] inst, float[] voice, int voiceDivisor, int instRate, double airDb, double voiceToInst)
     {
+        // The DC goes before anything is measured: counted as loudness, it would turn the music down around it.
+        DcFilter.Apply(inst, instRate);
+        DcFilter.Apply(voice, instRate / voiceDivisor);
+        // Synth buses pile up below 150 Hz; tilting the mix up lets the leads, hats and voice carry over the bass.
+        Shelf.Low(inst, instRate, 150, -5);
+        Shelf.High(inst, instRate, 3500, airDb);
+        Shelf.High(voice, instRate / voiceDivisor, 2500, 5);
+
         double instRms = Rms(inst, 0);
         double g = InstRmsTarget / Math.Max(instRms, 1e-6);
         for (int i = 0; i < inst.Length; i++) inst[i] = (float)SoftClip(inst[i] * g);
 
         double voiceRms = Rms(voice, 1e-4);
-        double gv = InstRmsTarget * VoiceToInst / Math.Max(voiceRms, 1e-6);
+        double gv = InstRmsTarget * voiceToInst / Math.Max(voiceRms, 1e-6);
         for (int i = 0; i < voice.Length; i++) voice[i] = (float)SoftClip(voice[i] * gv);
 
         double peak = 0;

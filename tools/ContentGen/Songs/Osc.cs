@@ -48,7 +48,8 @@ internal static class Osc
         double shifted = phase + 1.0 - width;
         if (shifted >= 1.0) shifted -= 1.0;
         v -= Blep(shifted, dt);
-        return v;
+        // A narrow pulse sits mostly low: without this its mean (2w - 1) rides on the track as a DC offset.
+        return v - (2.0 * width - 1.0);
     }
 
     /// <summary>xorshift32 white noise in [-1, 1]; the caller owns the state, so every hit gets a fixed noise sequence.</summary>

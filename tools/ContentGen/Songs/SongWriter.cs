@@ -63,7 +63,7 @@ internal static class SongWriter
             float[] inst = Renderer.RenderInstrumental(a, InstRate, levels);
             if (levels != null) Console.WriteLine(spec.Id + " bus rms: " + string.Join(" ", levels.Select(kv => kv.Key + "=" + kv.Value.ToString("0.000", CultureInfo.InvariantCulture))));
             float[] voice = VoiceSynth.Render(a, VoiceRate);
-            Mastering.Level(inst, voice, InstRate / VoiceRate);
+            Mastering.Level(inst, voice, InstRate / VoiceRate, InstRate, a.Profile.AirDb, a.Profile.VoiceToInst);
             writer.Write("MusicData/" + spec.Id + "_Inst.ogg", OggWriter.Encode(inst, InstRate, InstQuality, spec.Id + "_Inst"));
             writer.Write("MusicData/" + spec.Id + "_Voices.ogg", OggWriter.Encode(voice, VoiceRate, VoiceQuality, spec.Id + "_Voices"));
             if (wavDir != null) WriteCheck(a, inst, voice, wavDir);

@@ -36,6 +36,12 @@ internal sealed record StyleProfile
     public double TailSeconds { get; init; } = 2.0;
     /// <summary>Loudness (RMS while playing) of the drum, bass, chord and lead buses: the style's balance.</summary>
     public double[] BusMix { get; init; } = { 0.13, 0.09, 0.065, 0.07 };
+    /// <summary>Lift of the mix above 3.5 kHz in the mastering, in dB: styles whose drums already sizzle need less.</summary>
+    public double AirDb { get; init; } = 9;
+    /// <summary>Whether the keys strike hard enough (a bell-like stab) for a chart note to sit on them.</summary>
+    public bool KeysCarry { get; init; }
+    /// <summary>The voice track's loudness against the instrumental's; a busy kit needs the voice a little forward.</summary>
+    public double VoiceToInst { get; init; } = 0.9;
 
     private static readonly int[][] PopMajor = { new[] { 0, 4, 5, 3 }, new[] { 0, 5, 3, 4 }, new[] { 3, 4, 0, 5 }, new[] { 5, 3, 0, 4 }, new[] { 0, 3, 5, 4 } };
     private static readonly int[][] PopMinor = { new[] { 0, 5, 2, 6 }, new[] { 0, 3, 6, 2 }, new[] { 5, 6, 0, 0 }, new[] { 0, 6, 5, 6 }, new[] { 0, 3, 4, 0 } };
@@ -108,6 +114,8 @@ internal sealed record StyleProfile
             Sidechain = 0.35f,
             ReverbSend = 0.22f,
             BusMix = new[] { 0.14, 0.1, 0.055, 0.065 },
+            AirDb = 4,
+            VoiceToInst = 1.15,
         },
         Style.Funk => new StyleProfile
         {
@@ -203,6 +211,7 @@ internal sealed record StyleProfile
             ReverbSend = 0.2f,
             DelaySend = 0.12f,
             Sidechain = 0.2f,
+            KeysCarry = true,
             BusMix = new[] { 0.11, 0.09, 0.07, 0.07 },
         },
     };

@@ -113,6 +113,8 @@ internal static class MenuMusic
         float[] wet = Effects.Reverb(send, Sfx.Rate, 0.8, 0.3);
         for (int i = 0; i < length; i++) mix[i] += wet[i] * 0.8f;
 
+        // Filtered before the lead-in is cut off, so the filter has settled by the loop's first sample.
+        DcFilter.Apply(mix, Sfx.Rate);
         float[] kept = mix[loop..];
         double rms = Mastering.Rms(kept, 0);
         float g = (float)(0.13 / Math.Max(rms, 1e-6));

@@ -85,9 +85,10 @@ internal static class Sfx
         }
     }
 
-    /// <summary>Scales the buffer so that its loudest sample is <paramref name="peak"/>.</summary>
+    /// <summary>Takes out any DC, then scales the buffer so that its loudest sample is <paramref name="peak"/>.</summary>
     public static float[] Normalize(float[] buffer, double peak)
     {
+        DcFilter.Apply(buffer, Rate);
         double max = Peak(buffer);
         if (max <= 0) return buffer;
         float g = (float)(peak / max);

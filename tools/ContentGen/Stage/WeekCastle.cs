@@ -42,7 +42,8 @@ internal static class WeekCastle
         Banner(grid, Columns - 16 - 18);
         FloorTiles(grid);
         Chest(grid, 82, 97);
-        Coins(grid, 150, 104);
+        // Back by the far wall: nearer the front, the heap shone right under the health bar's number.
+        Coins(grid, 150, 90);
         Shadow(grid, LeftFeet);
         Shadow(grid, RightFeet);
 

@@ -12,8 +12,9 @@ internal static class WeekRooftop
 {
     private const float Horizon = 700;
     private const float Parapet = 660;
-    private static readonly Vector2 Sun = new(1440, 600);
-    private const float SunRadius = 190;
+    // Low enough that its disc stays clear of the combo count, which a bright sun would wash out.
+    private static readonly Vector2 Sun = new(1440, 640);
+    private const float SunRadius = 150;
     private static readonly Vector3 Pink = new(1f, 0.3f, 0.62f);
     private static readonly Vector3 Cyan = new(0.25f, 0.9f, 1f);
 

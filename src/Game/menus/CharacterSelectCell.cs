@@ -1,0 +1,54 @@
+using Engine;
+
+namespace Game.Menus;
+
+/// <summary>One entry of a choice panel: its icon, its lock, shown and chosen marks, price and texts.</summary>
+public class CharacterSelectCell : Behaviour
+{
+    public CharacterSelect? BGSelect;
+    public Image? image;
+    public GameObject? gLock;
+    public GameObject? gSelect;
+    public GameObject? gInUse;
+    public string characterModel = "";
+    public Sprite? sprite;
+    public int coin;
+    public string eventId = "";
+    public string characterName = "";
+    public string characterDescription = "";
+
+    public bool isLock, isSelect, isInUse;
+
+    protected override void Start()
+    {
+        if (sprite is not null && IsAlive(image)) image.Sprite = sprite;
+        if (!IsAlive(BGSelect)) BGSelect = GetComponentInParent<CharacterSelect>(true);
+    }
+
+    /// <summary>The cell's button.</summary>
+    public void OnClick()
+    {
+        if (!IsAlive(BGSelect)) BGSelect = GetComponentInParent<CharacterSelect>(true);
+        if (IsAlive(BGSelect)) BGSelect.OnCellClick(this);
+    }
+
+    public void UpdateStatus(bool isLock, bool isSelect, bool isInUse)
+    {
+        this.isLock = isLock;
+        this.isSelect = isSelect;
+        this.isInUse = isInUse;
+        if (IsAlive(gLock)) gLock.SetActive(isLock);
+        if (IsAlive(gSelect)) gSelect.SetActive(isSelect);
+        if (IsAlive(gInUse)) gInUse.SetActive(isInUse);
+    }
+
+    public string GetName() => characterModel;
+
+    public void Init(CharacterSelect? panel, Sprite? picture, string model)
+    {
+        BGSelect = panel ?? GetComponentInParent<CharacterSelect>(true);
+        characterModel = model;
+        sprite = picture;
+        if (IsAlive(image)) image.Sprite = picture;
+    }
+}

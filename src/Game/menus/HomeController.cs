@@ -1,0 +1,40 @@
+using System.Collections;
+using Engine;
+using Game.Core;
+using Game.Gameplay;
+
+namespace Game.Menus;
+
+/// <summary>
+/// The title screen ("Main" after start-up, "Home" after a story song): its music, its visit counted, and the
+/// enter button that leads to the mode screen, or on the very first visit straight into the first song.
+/// </summary>
+public class HomeController : Behaviour
+{
+    public const string MenuMusic = "joltyMenu";
+    public const string ModeSelectScene = "ModeSelect";
+
+    protected override void Start()
+    {
+        AudioManager2.Instance?.PlayBGMusic(MenuMusic);
+        AlphaLoading.Instance.EndLoading(SceneController.OverlaySeconds);
+        PlayCounter.CountScreenStart(GameObject.Scene ?? EngineLoop.Current.Scenes.ActiveScene);
+        // The settings screen and its quality levels are not built; the desktop window has one level.
+        Log.Info("Quality setting Default");
+    }
+
+    /// <summary>The enter button.</summary>
+    public void EnterGame()
+    {
+        AudioManager2.Instance?.PlaySFX(SceneController.ConfirmSound, "", -1f);
+        AlphaLoading.Instance.StartLoading(SceneController.OverlaySeconds);
+        StartRoutine(EnterGameCor());
+    }
+
+    private IEnumerator EnterGameCor()
+    {
+        yield return new WaitForSeconds(SceneController.WaitSeconds);
+        string next = PlayCounter.GetPlayGameCount() == 1 ? SceneController.GameScene : ModeSelectScene;
+        EngineLoop.Current.Scenes.LoadScene(next);
+    }
+}
