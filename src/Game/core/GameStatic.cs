@@ -43,7 +43,7 @@ public class GameStatic : Behaviour
         // The controller may have woken first in the same scene.
         if (!IsAlive(gameController) && IsAlive(GameController.THIS)) gameController = GameController.THIS;
         var selection = LevelController.ins;
-        if (songData is null && IsAlive(selection)) songData = selection!.songData;
+        if (songData is null && IsAlive(selection)) songData = selection.songData;
         RunUnlockPass();
     }
 
@@ -130,7 +130,7 @@ public class GameStatic : Behaviour
         get
         {
             var selection = LevelController.ins;
-            return IsAlive(selection) ? selection!.listSong : [];
+            return IsAlive(selection) ? selection.listSong : [];
         }
     }
 
@@ -180,7 +180,7 @@ public class GameStatic : Behaviour
             Log.Error(SongDataMissingMessage);
             return false;
         }
-        var songs = selection!.listSong;
+        var songs = selection.listSong;
         int needStars = GameConstants.numberStarsToUnlockSong;
         int n = 0;
         for (int i = 0; i < songs.Count; i++)

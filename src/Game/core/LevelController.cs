@@ -106,7 +106,7 @@ public sealed class LevelController : Behaviour
     {
         if (IsAlive(ins) && ins != this)
         {
-            if (eventSongData is not null) ins!.eventSongData = eventSongData;
+            if (eventSongData is not null) ins.eventSongData = eventSongData;
             Destroy(GameObject);
             return;
         }

@@ -50,7 +50,7 @@ public class LoadingScreen : Behaviour
     protected override void Update()
     {
         float p = loadOperation?.Progress ?? 0f;
-        if (IsAlive(fill) && fill!.RectTransform is { } rect)
+        if (IsAlive(fill) && fill.RectTransform is { } rect)
             rect.SetSizeWithCurrentAnchors(0, minFillWidth + p * (maxFillWidth - minFillWidth));
         bool hasText = IsAlive(percentText);
         if (hasText) percentText!.Value = PercentText(p);

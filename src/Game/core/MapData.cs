@@ -92,7 +92,7 @@ public sealed class MapData : Behaviour
     {
         if (string.IsNullOrEmpty(tag)) return null;
         foreach (var singer in singers)
-            if (IsAlive(singer) && singer!.tag == tag) return singer;
+            if (IsAlive(singer) && singer.tag == tag) return singer;
         return null;
     }
 
@@ -105,9 +105,9 @@ public sealed class MapData : Behaviour
         if (isAllowSwapPosition) SwapCharacter(myPlayer, opPlayer, false);
         (myPlayer, opPlayer) = (opPlayer, myPlayer);
         var selection = LevelController.ins;
-        bool mirrored = IsAlive(selection) && selection!.isSwapCharacter && isAllowSwapPosition;
-        if (IsAlive(myPlayer)) myPlayer!.isSwapCharacter = mirrored;
-        if (IsAlive(opPlayer)) opPlayer!.isSwapCharacter = mirrored;
+        bool mirrored = IsAlive(selection) && selection.isSwapCharacter && isAllowSwapPosition;
+        if (IsAlive(myPlayer)) myPlayer.isSwapCharacter = mirrored;
+        if (IsAlive(opPlayer)) opPlayer.isSwapCharacter = mirrored;
     }
 
     /// <summary>
@@ -124,8 +124,8 @@ public sealed class MapData : Behaviour
             Log.Error("SwapCharacter: a character is missing");
             return;
         }
-        var a = first!.Transform;
-        var b = second!.Transform;
+        var a = first.Transform;
+        var b = second.Transform;
         var aFoot = first.GetFootPosition();
         int aOrder = first.GetSortingOrder();
         var aParent = a.Parent;

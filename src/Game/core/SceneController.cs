@@ -68,7 +68,7 @@ public class SceneController : Behaviour
             FailSongStart();
             yield break;
         }
-        selection!.gameDifficultMode = mode;
+        selection.gameDifficultMode = mode;
         if (!song.isIncludeInBuild)
         {
             Log.Info(LoadFromServerMessage);

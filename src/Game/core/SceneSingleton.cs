@@ -23,9 +23,9 @@ public abstract class SceneSingleton<T> : Behaviour where T : SceneSingleton<T>,
                     var host = new GameObject(typeof(T).Name);
                     instance = host.AddComponent<T>();
                 }
-                EngineObject.DontDestroyOnLoad(instance!.GameObject);
+                EngineObject.DontDestroyOnLoad(instance.GameObject);
             }
-            return instance!;
+            return instance;
         }
     }
 

@@ -49,7 +49,7 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
                     }
                     else
                     {
-                        Log.Info("[Singleton] Using instance already created: " + instance!.GameObject.Name);
+                        Log.Info("[Singleton] Using instance already created: " + instance.GameObject.Name);
                         EngineObject.DontDestroyOnLoad(instance.GameObject);
                     }
                 }

@@ -26,9 +26,9 @@ public sealed class Autoplay : Behaviour
         var game = GameController.THIS;
         if (input is null || !IsAlive(game)) return;
         ReleaseKeys();
-        if (game!.gameState != GameState.PLAYING || !IsAlive(game.tTapArea)) return;
+        if (game.gameState != GameState.PLAYING || !IsAlive(game.tTapArea)) return;
 
-        float tapY = game.tTapArea!.Position.Y;
+        float tapY = game.tTapArea.Position.Y;
         // The next frame moves the notes by one step before it judges; a frame time of 0 would see no motion.
         float dt = Time.DeltaTime > 0 ? Time.DeltaTime : 1f / 60f;
         float step = game.currentTimeMusic + dt > game.timeWaitBeforStart ? game.boxSpeed * dt : 0f;

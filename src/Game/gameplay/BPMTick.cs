@@ -32,7 +32,7 @@ public class BPMTick : Behaviour
         {
             var entry = listTick[i];
             if (!IsAlive(entry)) continue;
-            var listener = entry!.GetComponent<ITickListener>();
+            var listener = entry.GetComponent<ITickListener>();
             if (listener is null) continue;
             onTick += listener.Tick;
             subscribed.Add(listener);

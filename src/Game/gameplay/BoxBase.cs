@@ -98,27 +98,27 @@ public class BoxBase : Behaviour
         scoreText = null;
         clearTouchFrame = Time.FrameCount + 1;
 
-        bool opponentSprites = isOpponent && !(IsAlive(gameController) && gameController!.IsOpNoteSameWithPlayer());
+        bool opponentSprites = isOpponent && !(IsAlive(gameController) && gameController.IsOpNoteSameWithPlayer());
         var icons = opponentSprites ? iconSpriteListOpponent : iconSpriteList;
         var lines = opponentSprites ? lineSpriteListOpponent : lineSpriteList;
         var ends = opponentSprites ? lineEndSpriteListOpponent : lineEndSpriteList;
         if (IsAlive(icon))
         {
-            if (lane >= 0 && lane < icons.Count) icon!.Sprite = icons[lane];
-            icon!.Enabled = isShowNote;
+            if (lane >= 0 && lane < icons.Count) icon.Sprite = icons[lane];
+            icon.Enabled = isShowNote;
         }
         SetLaneSprite(line, lines, isShowNote, show: true);
         SetLaneSprite(lineEnd, ends, isShowNote, show: true);
         SetLaneSprite(lineClone, lines, isShowNote, show: false);
         SetLaneSprite(lineCloneEnd, ends, isShowNote, show: false);
-        if (IsAlive(cloneLineObj)) cloneLineObj!.SetActive(false);
+        if (IsAlive(cloneLineObj)) cloneLineObj.SetActive(false);
     }
 
     private void SetLaneSprite(SpriteRenderer? renderer, List<Sprite?> sprites, bool shown, bool show)
     {
         if (!IsAlive(renderer)) return;
-        if (lane >= 0 && lane < sprites.Count) renderer!.Sprite = sprites[lane];
-        if (show) renderer!.Enabled = shown;
+        if (lane >= 0 && lane < sprites.Count) renderer.Sprite = sprites[lane];
+        if (show) renderer.Enabled = shown;
     }
 
     public void setScaleBox(float size, int num)
@@ -126,9 +126,9 @@ public class BoxBase : Behaviour
         sizeY = size;
         if (size >= GameController.DEFAULT_BOX_SIZE_OF_NOTE_SINGLE)
         {
-            if (IsAlive(lineObj)) lineObj!.SetActive(true);
-            if (IsAlive(lineBody)) lineBody!.LocalScale = new Vector3(1f, size, 0f);
-            if (IsAlive(lineEnd)) lineEnd!.Transform.LocalScale = new Vector3(1f, -1f / size, 0f);
+            if (IsAlive(lineObj)) lineObj.SetActive(true);
+            if (IsAlive(lineBody)) lineBody.LocalScale = new Vector3(1f, size, 0f);
+            if (IsAlive(lineEnd)) lineEnd.Transform.LocalScale = new Vector3(1f, -1f / size, 0f);
         }
         else
         {
@@ -146,7 +146,7 @@ public class BoxBase : Behaviour
 
     public float getTopAnchorLocal() => Transform.LocalPosition.Y + sizeY + 0.1f;
 
-    private float TapLineY => IsAlive(gameController) ? gameController!.TapLineY : GameConstants.linePositionY;
+    private float TapLineY => IsAlive(gameController) ? gameController.TapLineY : GameConstants.linePositionY;
 
     /// <summary>The note's top has passed below the tap line.</summary>
     public bool isTopPastTapLine() => TapLineY >= getTopAnchor();
@@ -159,10 +159,10 @@ public class BoxBase : Behaviour
             isTouched = false;
             isTouchEnded = false;
             canTouchLong = false;
-            if (IsAlive(icon)) icon!.Enabled = isShowNote;
+            if (IsAlive(icon)) icon.Enabled = isShowNote;
         }
         var game = gameController;
-        if (!IsAlive(game) || game!.gameState != GameState.PLAYING || isBoxTouchFail) return;
+        if (!IsAlive(game) || game.gameState != GameState.PLAYING || isBoxTouchFail) return;
 
         if (!hasEnteredTop && game.isTriggerEnterTop(this))
         {
@@ -197,13 +197,13 @@ public class BoxBase : Behaviour
     }
 
     private float ContainerWorldY() =>
-        IsAlive(gameController) && IsAlive(gameController!.boxsContainer) ? gameController.boxsContainer!.Transform.Position.Y : 0f;
+        IsAlive(gameController) && IsAlive(gameController.boxsContainer) ? gameController.boxsContainer.Transform.Position.Y : 0f;
 
     /// <summary>A player note reached the lower line untouched: a miss, one unit or the long note's length.</summary>
     public void checkMiss()
     {
         var game = gameController;
-        if (isTouched || !IsAlive(game) || !game!.isPlaying() || isOpponent || !isMustTouch) return;
+        if (isTouched || !IsAlive(game) || !game.isPlaying() || isOpponent || !isMustTouch) return;
         Report(game, JudgementKind.Miss, HitRating.BAD, rated: false);
     }
 
@@ -215,7 +215,7 @@ public class BoxBase : Behaviour
     public bool touchedBox(float offset, float containerY)
     {
         if (isTouched) return false;
-        if (IsAlive(icon)) icon!.Enabled = false;
+        if (IsAlive(icon)) icon.Enabled = false;
         isTouched = true;
         touchOffset = offset;
         startTouchPositionY = Transform.Position.Y;
@@ -227,7 +227,7 @@ public class BoxBase : Behaviour
             // A player note is rated once, at its first hit, by its head's distance from the tap line.
             bool rated = !isOpponent && !isRatingShown;
             var rating = rated ? Judgement.RatingOf(Transform.Position.Y - TapLineY, GameController.Tuning) : touchRating;
-            var applied = Report(game!, JudgementKind.Hit, rating, rated);
+            var applied = Report(game, JudgementKind.Hit, rating, rated);
             if (rated)
             {
                 touchRating = applied;
@@ -238,14 +238,14 @@ public class BoxBase : Behaviour
         if (IsLongNote())
         {
             canTouchLong = true;
-            if (IsAlive(lineObj)) lineObj!.SetActive(false);
-            if (IsAlive(cloneLineObj)) cloneLineObj!.SetActive(isShowNote);
+            if (IsAlive(lineObj)) lineObj.SetActive(false);
+            if (IsAlive(cloneLineObj)) cloneLineObj.SetActive(isShowNote);
             if (IsAlive(lineBody) && IsAlive(lineCloneBody))
             {
-                lineCloneBody!.Position = lineBody!.Position;
+                lineCloneBody.Position = lineBody.Position;
                 lineCloneBody.LocalScale = lineBody.LocalScale;
             }
-            if (IsAlive(lineEnd) && IsAlive(lineCloneEnd)) lineCloneEnd!.Transform.LocalScale = lineEnd!.Transform.LocalScale;
+            if (IsAlive(lineEnd) && IsAlive(lineCloneEnd)) lineCloneEnd.Transform.LocalScale = lineEnd.Transform.LocalScale;
             // The hold's animation and pose have started with the hit, before the check that may end the hold at
             // once, so that an end always follows its start and the loop animation and vibration stop.
             if (isTopPastTapLine()) touchEnd();
@@ -255,7 +255,7 @@ public class BoxBase : Behaviour
             touchEnd();
         }
 
-        if (GameConstants.isTestMode && isLastBox && IsAlive(game)) game!.safePositionY = getTopAnchor() + 99999f;
+        if (GameConstants.isTestMode && isLastBox && IsAlive(game)) game.safePositionY = getTopAnchor() + 99999f;
         return true;
     }
 
@@ -266,12 +266,12 @@ public class BoxBase : Behaviour
         holdDistance = MathF.Max(holdDistance, distance);
         if (IsAlive(lineCloneBody))
         {
-            var body = lineCloneBody!;
+            var body = lineCloneBody;
             var p = body.Position;
             body.Position = new Vector3(p.X, TapLineY, p.Z);
             float height = MathF.Max(0f, sizeY - distance);
             body.LocalScale = new Vector3(body.LocalScale.X, height, 1f);
-            if (height != 0 && IsAlive(lineCloneEnd)) lineCloneEnd!.Transform.LocalScale = new Vector3(1f, -1f / height, 0f);
+            if (height != 0 && IsAlive(lineCloneEnd)) lineCloneEnd.Transform.LocalScale = new Vector3(1f, -1f / height, 0f);
         }
         if (isTopPastTapLine()) touchEnd();
     }
@@ -281,18 +281,18 @@ public class BoxBase : Behaviour
     {
         if (!isTouched || isTouchEnded) return;
         var game = gameController;
-        if (IsAlive(game)) Report(game!, JudgementKind.Release, touchRating, rated: false);
+        if (IsAlive(game)) Report(game, JudgementKind.Release, touchRating, rated: false);
         isTouchEnded = true;
-        if (IsAlive(cloneLineObj)) cloneLineObj!.SetActive(false);
+        if (IsAlive(cloneLineObj)) cloneLineObj.SetActive(false);
     }
 
     public int calculateScore()
     {
         var game = gameController;
-        int bonus = IsAlive(game) ? game!.GetScoreTouchedBonus(touchRating) : 0;
-        int d = IsAlive(LevelController.ins) ? (int)LevelController.ins!.gameDifficultMode : (int)DifficultMode.normal;
+        int bonus = IsAlive(game) ? game.GetScoreTouchedBonus(touchRating) : 0;
+        int d = IsAlive(LevelController.ins) ? (int)LevelController.ins.gameDifficultMode : (int)DifficultMode.normal;
         if (IsLongNote()) return Scoring.LongNoteScore(holdDistance, bonus, d, GameController.Tuning);
-        float rate = IsAlive(LevelController.ins) ? LevelController.ins!.GetBoostSpeedRate() : 1f;
+        float rate = IsAlive(LevelController.ins) ? LevelController.ins.GetBoostSpeedRate() : 1f;
         return Scoring.TapScore(bonus, d, rate);
     }
 
@@ -304,9 +304,9 @@ public class BoxBase : Behaviour
     {
         GameObject.SetActive(false);
         pool?.ReturnObject(GameObject);
-        if (IsAlive(gameController)) gameController!.countBoxPass(!isOpponent);
-        if (IsAlive(cloneLineObj)) cloneLineObj!.SetActive(false);
-        if (IsAlive(scoreText) && IsAlive(gameController)) gameController!.boxNumPool.ReturnObject(scoreText!.GameObject, false);
+        if (IsAlive(gameController)) gameController.countBoxPass(!isOpponent);
+        if (IsAlive(cloneLineObj)) cloneLineObj.SetActive(false);
+        if (IsAlive(scoreText) && IsAlive(gameController)) gameController.boxNumPool.ReturnObject(scoreText.GameObject, false);
     }
 
     public void reset()

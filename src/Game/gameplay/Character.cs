@@ -109,7 +109,7 @@ public class Character : Behaviour, ITickListener
     {
         if (!IsAlive(spriteRenderer)) spriteRenderer = FindSpriteRenderer();
         if (!IsAlive(spriteRenderer)) return;
-        baseColor = spriteRenderer!.Color;
+        baseColor = spriteRenderer.Color;
         // Hidden characters keep animating, so that stage events tied to their clips still fire.
         if (GameConstants.isShowCharacter <= 0) spriteRenderer.Enabled = false;
     }
@@ -121,7 +121,7 @@ public class Character : Behaviour, ITickListener
         var child = GetComponentInChildren<SpriteRenderer>(true);
         if (IsAlive(child)) return child;
         var named = Transform.Find("sprite");
-        return IsAlive(named) ? named!.GameObject.GetComponent<SpriteRenderer>() : null;
+        return IsAlive(named) ? named.GameObject.GetComponent<SpriteRenderer>() : null;
     }
 
     /// <summary>0 and 3 exchange, 4 and 7 exchange, when the character stands mirrored.</summary>
@@ -150,7 +150,7 @@ public class Character : Behaviour, ITickListener
 
     private void Tint(Color color)
     {
-        if (IsAlive(spriteRenderer)) spriteRenderer!.Color = color;
+        if (IsAlive(spriteRenderer)) spriteRenderer.Color = color;
     }
 
     /// <summary>A short note hit: the lane's sing pose (the plain lane's when an alternative pose is missing).</summary>
@@ -262,7 +262,7 @@ public class Character : Behaviour, ITickListener
     }
 
     /// <summary>World position of the foot point, or of the character when it has none.</summary>
-    public Vector3 GetFootPosition() => IsAlive(footTranform) ? footTranform!.Position : Transform.Position;
+    public Vector3 GetFootPosition() => IsAlive(footTranform) ? footTranform.Position : Transform.Position;
 
     /// <summary>Moves the character so that its foot point lands on <paramref name="position"/>.</summary>
     public void SetPosition(Vector3 position) => Transform.Position = position - (GetFootPosition() - Transform.Position);
@@ -271,7 +271,7 @@ public class Character : Behaviour, ITickListener
     public Vector3 GetCenterPosition()
     {
         if (!IsAlive(spriteRenderer)) return Transform.Position;
-        var c = spriteRenderer!.Bounds.Center;
+        var c = spriteRenderer.Bounds.Center;
         return new Vector3(c.X, c.Y, Transform.Position.Z);
     }
 
@@ -282,7 +282,7 @@ public class Character : Behaviour, ITickListener
     /// <summary>The bottom middle of the sprite.</summary>
     public Vector3 GetBottomPosition()
     {
-        float half = IsAlive(spriteRenderer) ? spriteRenderer!.Bounds.Height / 2f : 0f;
+        float half = IsAlive(spriteRenderer) ? spriteRenderer.Bounds.Height / 2f : 0f;
         return GetCenterPosition() - new Vector3(0f, half, 0f);
     }
 
@@ -290,11 +290,11 @@ public class Character : Behaviour, ITickListener
 
     public Vector3 GetFocusScale() => IsAlive(focusCameraTranform) ? Vector3.One * focusScale : Vector3.One;
 
-    public int GetSortingOrder() => IsAlive(spriteRenderer) ? spriteRenderer!.SortingOrder : sortingOrder;
+    public int GetSortingOrder() => IsAlive(spriteRenderer) ? spriteRenderer.SortingOrder : sortingOrder;
 
     public void SetSortingOrder(int order)
     {
         sortingOrder = order;
-        if (IsAlive(spriteRenderer)) spriteRenderer!.SortingOrder = order;
+        if (IsAlive(spriteRenderer)) spriteRenderer.SortingOrder = order;
     }
 }

@@ -19,19 +19,19 @@ public class FocusPause : Behaviour
     private void OnFocusChanged(bool hasFocus)
     {
         var hub = GameStatic.ins;
-        if (!IsAlive(hub) || hub!.currentScreen != GameScreenKind.GAME_SCREEN) return;
+        if (!IsAlive(hub) || hub.currentScreen != GameScreenKind.GAME_SCREEN) return;
         var game = IsAlive(hub.gameController) ? hub.gameController : GameController.THIS;
         if (!IsAlive(game)) return;
         if (!hasFocus)
         {
             // The countdown too: left running, the song would start while the player is away.
-            bool running = game!.gameState == GameState.PLAYING || (game.gameState == GameState.PREPARING && game.isGameStarted);
+            bool running = game.gameState == GameState.PLAYING || (game.gameState == GameState.PREPARING && game.isGameStarted);
             pausedByFocus = running;
             if (running) game.PauseGame();
             return;
         }
         if (!pausedByFocus) return;
         pausedByFocus = false;
-        if (game!.gameState == GameState.PAUSE) game.ResumeGame();
+        if (game.gameState == GameState.PAUSE) game.ResumeGame();
     }
 }

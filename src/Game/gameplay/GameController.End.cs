@@ -44,7 +44,7 @@ public partial class GameController
     public static string ProgressionName()
     {
         var selection = LevelController.ins;
-        int index = IsAlive(selection) ? selection!.currentSongId : 0;
+        int index = IsAlive(selection) ? selection.currentSongId : 0;
         return "song_index_" + index.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -53,7 +53,7 @@ public partial class GameController
     {
         if (!songEnd.End()) return;
         Log.Info("Song end. Start bonus time");
-        if (!IsAlive(mapData) || mapData!.listEndAnimation.Count == 0)
+        if (!IsAlive(mapData) || mapData.listEndAnimation.Count == 0)
         {
             EndSongFinish();
             return;
@@ -66,10 +66,10 @@ public partial class GameController
     private IEnumerator EndSequenceCor(List<GameObject?> animations, Action finish)
     {
         AdsManager.Instance?.showBannerView();
-        if (IsAlive(gameUI)) gameUI!.StartAnimation();
+        if (IsAlive(gameUI)) gameUI.StartAnimation();
         onAnimationDone = finish;
         FocusCharacter(null);
-        AudioManager2.Instance.PlayBGMusic(IsAlive(mapData) ? mapData!.backgroundMusicEnd : null, true);
+        AudioManager2.Instance.PlayBGMusic(IsAlive(mapData) ? mapData.backgroundMusicEnd : null, true);
         yield return new WaitForSeconds(1f);
         yield return RunAnimations(animations);
         finish();
@@ -81,9 +81,9 @@ public partial class GameController
         onAnimationDone = null;
         AudioManager2.Instance.StopBGM();
         isAnimationDone = true;
-        if (IsAlive(gameUI)) gameUI!.ShowResultScreen();
+        if (IsAlive(gameUI)) gameUI.ShowResultScreen();
         StartLoadNextLevel();
-        if (IsAlive(LevelController.ins)) LevelController.ins!.ResetBoostEffect();
+        if (IsAlive(LevelController.ins)) LevelController.ins.ResetBoostEffect();
         AdsManager.Instance?.showBannerView();
     }
 
@@ -94,10 +94,10 @@ public partial class GameController
     public void PreGameOver()
     {
         var selection = LevelController.ins;
-        if (!songEnd.Lose(isFirstSong: IsAlive(selection) && selection!.currentSongId == 0)) return;
+        if (!songEnd.Lose(isFirstSong: IsAlive(selection) && selection.currentSongId == 0)) return;
         Log.Info("PreGameOver");
         boxNumPool.ReturnAll();
-        if (!IsAlive(mapData) || mapData!.listLoseAnimation.Count == 0)
+        if (!IsAlive(mapData) || mapData.listLoseAnimation.Count == 0)
         {
             PreGameOverFinish();
         }
@@ -106,7 +106,7 @@ public partial class GameController
             isAnimationDone = false;
             animationRoutine = StartRoutine(EndSequenceCor(mapData.listLoseAnimation, PreGameOverFinish));
         }
-        if (IsAlive(musicController)) musicController!.PauseMusic();
+        if (IsAlive(musicController)) musicController.PauseMusic();
         GameAnalytics.NewProgressionEvent(ProgressionStatus.Fail, ProgressionName(), score);
         Haptics.HeavyImpact();
     }
@@ -118,7 +118,7 @@ public partial class GameController
         AudioManager2.Instance.StopBGM();
         isAnimationDone = true;
         var selection = LevelController.ins;
-        int revivals = IsAlive(selection) ? selection!.numRevival : 0;
+        int revivals = IsAlive(selection) ? selection.numRevival : 0;
         if (SongEnd.OffersRevive(revivals, GameConstants.maxRevival, IsAlive(gameUI))) gameUI!.ShowReplayScreen();
         else gameOver();
     }
@@ -130,11 +130,11 @@ public partial class GameController
         if (!songEnd.GiveUp()) return;
         Log.Info("GameOver");
         FocusCharacter(null);
-        if (IsAlive(gameUI)) gameUI!.ShowGameOverScreen(IsAlive(mapData) ? mapData!.animCustomGameOver : null);
+        if (IsAlive(gameUI)) gameUI.ShowGameOverScreen(IsAlive(mapData) ? mapData.animCustomGameOver : null);
         var selection = LevelController.ins;
         if (IsAlive(selection))
         {
-            selection!.AddScore(score);
+            selection.AddScore(score);
             selection.ResetBoostEffect();
             selection.ResetCustomSong();
         }
@@ -151,9 +151,9 @@ public partial class GameController
     {
         if (!songEnd.CanRevive) return;
         var selection = LevelController.ins;
-        if (IsAlive(selection)) selection!.numRevival++;
-        if (IsAlive(healthBar)) healthBar!.RefillFull();
-        if (IsAlive(PlayerHealth2.ins)) PlayerHealth2.ins!.RecoverFull();
+        if (IsAlive(selection)) selection.numRevival++;
+        if (IsAlive(healthBar)) healthBar.RefillFull();
+        if (IsAlive(PlayerHealth2.ins)) PlayerHealth2.ins.RecoverFull();
         startGame(0);
     }
 
@@ -169,7 +169,7 @@ public partial class GameController
             GoToHomeNow();
             return;
         }
-        selection!.AddScore(score);
+        selection.AddScore(score);
         var next = selection.NextSong();
         // Free play goes on only to an open song: a locked one is opened in the song list, not by Continue.
         if (next is null || (selection.gameMode == GameMode.FreePlay && !next.unlock && !GameStatic.isSongUnlock(next.id ?? "")))
@@ -186,8 +186,8 @@ public partial class GameController
         if (!BeginLeaving()) return;
         songEnd.Leave();
         var selection = LevelController.ins;
-        if (IsAlive(selection)) selection!.AddScore(score);
-        if (IsAlive(selection) && selection!.PreviousSong() is not null) StartRoutine(NextLevelCor());
+        if (IsAlive(selection)) selection.AddScore(score);
+        if (IsAlive(selection) && selection.PreviousSong() is not null) StartRoutine(NextLevelCor());
         else GoToHomeNow();
     }
 
@@ -197,7 +197,7 @@ public partial class GameController
         if (!BeginLeaving()) return;
         songEnd.Leave();
         var selection = LevelController.ins;
-        if (IsAlive(selection) && selection!.ReplaySong() is not null) StartRoutine(NextLevelCor());
+        if (IsAlive(selection) && selection.ReplaySong() is not null) StartRoutine(NextLevelCor());
         else GoToHomeNow();
     }
 
@@ -226,10 +226,10 @@ public partial class GameController
     /// <summary>The next scene is ready to start: the boost offer first after a replay from the game-over panel.</summary>
     public void NextLevelCorFinish()
     {
-        var panel = IsAlive(gGameOver) ? gGameOver!.GetComponent<GameOverController>() : null;
+        var panel = IsAlive(gGameOver) ? gGameOver.GetComponent<GameOverController>() : null;
         var selection = LevelController.ins;
-        bool boosted = IsAlive(selection) && selection!.isBoostHealth;
-        if (!boosted && IsAlive(panel) && panel!.isReplayPress) panel.ShowBoostItemAutoUse();
+        bool boosted = IsAlive(selection) && selection.isBoostHealth;
+        if (!boosted && IsAlive(panel) && panel.isReplayPress) panel.ShowBoostItemAutoUse();
         else AllowActiveScene();
     }
 

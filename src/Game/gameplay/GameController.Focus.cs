@@ -18,7 +18,7 @@ public partial class GameController
     {
         focus.Framed(character);
         if (!IsAlive(background)) return;
-        var stage = background!.Transform;
+        var stage = background.Transform;
         Tweens.Kill(stage);
         var at = stage.Position;
         if (focus.CentresOn(IsAlive(character)))
@@ -41,11 +41,11 @@ public partial class GameController
     // The side of the character that faces the other one, so the view shows the space between them too.
     private Vector3 FramingPoint(Character character)
     {
-        var my = IsAlive(mapData) ? mapData!.myPlayer : null;
-        var op = IsAlive(mapData) ? mapData!.opPlayer : null;
+        var my = IsAlive(mapData) ? mapData.myPlayer : null;
+        var op = IsAlive(mapData) ? mapData.opPlayer : null;
         bool useLeft =
-            (ReferenceEquals(character, my) && IsAlive(op) && character.GetCenterPosition().X > op!.GetCenterPosition().X)
-            || (ReferenceEquals(character, op) && IsAlive(my) && character.GetCenterPosition().X > my!.GetCenterPosition().X);
+            (ReferenceEquals(character, my) && IsAlive(op) && character.GetCenterPosition().X > op.GetCenterPosition().X)
+            || (ReferenceEquals(character, op) && IsAlive(my) && character.GetCenterPosition().X > my.GetCenterPosition().X);
         return useLeft ? character.GetLeftPosition() : character.GetRightPosition();
     }
 
@@ -77,6 +77,6 @@ public partial class GameController
     private Character? SideCharacter(bool opponent)
     {
         if (!IsAlive(mapData)) return null;
-        return opponent ? mapData!.opPlayer : mapData!.myPlayer;
+        return opponent ? mapData.opPlayer : mapData.myPlayer;
     }
 }

@@ -31,12 +31,12 @@ public partial class GameController
         {
             if (opponent)
             {
-                float damage = IsAlive(mapData) ? mapData!.enemyDamage : 0f;
-                if (damage > 0) healthBar!.Decrease(damage);
+                float damage = IsAlive(mapData) ? mapData.enemyDamage : 0f;
+                if (damage > 0) healthBar.Decrease(damage);
             }
             else
             {
-                healthBar!.Increase(1);
+                healthBar.Increase(1);
             }
         }
         var rating = judgement.Rating;
@@ -49,12 +49,12 @@ public partial class GameController
         if (note.IsLongNote())
         {
             if (!opponent) StartLoopTouchAnim(judgement.Lane);
-            if (IsAlive(singer)) singer!.SingLongStart(note.animIndex);
+            if (IsAlive(singer)) singer.SingLongStart(note.animIndex);
         }
         else
         {
             if (!opponent) PlayTouchAnim(judgement.Lane);
-            if (IsAlive(singer)) singer!.Sing(note.animIndex);
+            if (IsAlive(singer)) singer.Sing(note.animIndex);
         }
         return rating;
     }
@@ -66,16 +66,16 @@ public partial class GameController
         if (!note.IsLongNote()) return;
         StopLoopTouchAnime(note.lane);
         var singer = SingerOf(note);
-        if (IsAlive(singer)) singer!.SingLongEnd(note.animIndex);
+        if (IsAlive(singer)) singer.SingLongEnd(note.animIndex);
         if (note.isOpponent) return;
         int gain = HealthRules.HoldGain(note.holdDistance, Tuning);
-        if (gain > 0 && IsAlive(healthBar)) healthBar!.Increase(gain);
+        if (gain > 0 && IsAlive(healthBar)) healthBar.Increase(gain);
     }
 
     /// <summary>Who sings a note: the side's character chosen by the note's tag.</summary>
     private Character? SingerOf(BoxBase note)
     {
         if (!IsAlive(mapData)) return null;
-        return note.isOpponent ? mapData!.GetOpPlayer(note.noteTag) : mapData!.GetMyPlayer(note.noteTag);
+        return note.isOpponent ? mapData.GetOpPlayer(note.noteTag) : mapData.GetMyPlayer(note.noteTag);
     }
 }

@@ -11,7 +11,7 @@ public partial class GameController
     public void updateScore(int total)
     {
         score = total;
-        if (IsAlive(gameUI)) gameUI!.UpdateScoreInfo();
+        if (IsAlive(gameUI)) gameUI.UpdateScoreInfo();
     }
 
     /// <summary>The bonus of a rating: PERFECT grows with the run of PERFECT hits.</summary>
@@ -20,9 +20,9 @@ public partial class GameController
     /// <summary>A player note passed unplayed: health loss, miss count, combo reset, the miss event.</summary>
     public void MissNote(int amount)
     {
-        if (!notDie && IsAlive(healthBar)) healthBar!.Decrease(amount);
+        if (!notDie && IsAlive(healthBar)) healthBar.Decrease(amount);
         tally.Missed();
-        if (IsAlive(gameUI)) gameUI!.UpdateScoreInfo();
+        if (IsAlive(gameUI)) gameUI.UpdateScoreInfo();
         onMissOrWrongTapBox?.Invoke(null);
     }
 
@@ -81,8 +81,8 @@ public partial class GameController
         if (!(speed > 0f) || speed == gameSpeed) return false;
         Time.TimeScale = speed;
         gameSpeed = speed;
-        if (IsAlive(musicController) && IsAlive(musicController!.musicPlayer))
-            musicController.musicPlayer!.ChangePlaybackSpeed(speed);
+        if (IsAlive(musicController) && IsAlive(musicController.musicPlayer))
+            musicController.musicPlayer.ChangePlaybackSpeed(speed);
         return true;
     }
 
@@ -92,16 +92,16 @@ public partial class GameController
     /// <summary>The rules' numbers as the constants stand now: remote values may change them between songs.</summary>
     public static SongTuning Tuning => SongTuning.FromConstants();
 
-    private float ChartSpeedOffset() => IsAlive(musicController) ? musicController!.levelData.speedOffset : 0f;
+    private float ChartSpeedOffset() => IsAlive(musicController) ? musicController.levelData.speedOffset : 0f;
 
-    private static float BoostSpeedRate() => IsAlive(LevelController.ins) ? LevelController.ins!.GetBoostSpeedRate() : 1f;
+    private static float BoostSpeedRate() => IsAlive(LevelController.ins) ? LevelController.ins.GetBoostSpeedRate() : 1f;
 
     private static int DifficultyIndex() =>
-        IsAlive(LevelController.ins) ? (int)LevelController.ins!.gameDifficultMode : (int)DifficultMode.normal;
+        IsAlive(LevelController.ins) ? (int)LevelController.ins.gameDifficultMode : (int)DifficultMode.normal;
 
     private float CurrentSpeedMultiple()
     {
-        var song = IsAlive(musicController) ? musicController!.currentSong : null;
+        var song = IsAlive(musicController) ? musicController.currentSong : null;
         return song?.GetSpeedMultiple(DifficultyIndex()) ?? 1f;
     }
 }

@@ -53,7 +53,7 @@ public partial class GameController
         // The in-build test stage holder and the timed stage switcher's preload do not exist in this build, so
         // their two steps are left out here.
 
-        if (!IsAlive(mapData) || mapData!.listStartAnimation.Count == 0)
+        if (!IsAlive(mapData) || mapData.listStartAnimation.Count == 0)
         {
             StartAnimationFinish();
         }
@@ -70,7 +70,7 @@ public partial class GameController
             DestroySongTemplate(songTemplate);
             yield break;
         }
-        musicController!.Init(song, this);
+        musicController.Init(song, this);
         var levelData = musicController.levelData;
         int heldNotes = levelData.CountNotes();
         if (levelData.numNote <= 0 || levelData.segments.Count == 0 || heldNotes == 0)
@@ -101,15 +101,15 @@ public partial class GameController
         _Replay();
 
         // Character templates load at once from the built-in content, so the set-up does not wait a frame for them.
-        if (IsAlive(mapData)) PlaceCharacters(mapData!, songTemplate, playerId, companionId, opponentId);
+        if (IsAlive(mapData)) PlaceCharacters(mapData, songTemplate, playerId, companionId, opponentId);
         DestroySongTemplate(songTemplate);
 
         var selection = LevelController.ins;
-        if (IsAlive(selection) && selection!.isSwapCharacter)
+        if (IsAlive(selection) && selection.isSwapCharacter)
         {
             if (song.IsSwapUnlocked())
             {
-                if (IsAlive(mapData)) mapData!.SwapCharacter();
+                if (IsAlive(mapData)) mapData.SwapCharacter();
             }
             else
             {
@@ -119,7 +119,7 @@ public partial class GameController
 
         SetUpNotes(noteId);
 
-        if (IsAlive(mapData)) AddTick(mapData!);
+        if (IsAlive(mapData)) AddTick(mapData);
 
         if (IsAlive(healthBar))
         {
@@ -131,7 +131,7 @@ public partial class GameController
 
         if (IsAlive(mainCamera))
         {
-            float oldSize = mainCamera!.OrthographicSize;
+            float oldSize = mainCamera.OrthographicSize;
             float newSize = 3.2f / MathF.Min(mainCamera.Aspect, GameConstants.maxCameraAspect);
             mainCamera.OrthographicSize = newSize;
             ScalePlayField(oldSize, newSize);
@@ -141,7 +141,7 @@ public partial class GameController
         PrepareNotePools();
         Tweens.Reserve(SongTweens);
         for (int i = 0; i < missSounds.Length; i++) AudioManager2.Instance.PrepareSFX(missSounds[i], "");
-        if (IsAlive(gameUI)) gameUI!.PrepareScoreLine();
+        if (IsAlive(gameUI)) gameUI.PrepareScoreLine();
     }
 
     // The most tweens a song runs at once: the rating's sequence of four, a sink per lane, the health bar's two
@@ -177,8 +177,8 @@ public partial class GameController
                 songTemplate = own is null ? null : BuildStage(own, null);
                 if (IsAlive(songTemplate))
                 {
-                    songTemplate!.GameObject.SetActive(false);
-                    stage!.musicInst = songTemplate.musicInst;
+                    songTemplate.GameObject.SetActive(false);
+                    stage.musicInst = songTemplate.musicInst;
                     stage.musicVoice = songTemplate.musicVoice;
                 }
             }
@@ -194,7 +194,7 @@ public partial class GameController
             isSetUpFailed = true;
             return false;
         }
-        stage!.GameObject.SetActive(true);
+        stage.GameObject.SetActive(true);
         mapData = stage;
         DeactivateCharacter(stage.myPlayer);
         DeactivateCharacter(stage.opPlayer);
@@ -231,17 +231,17 @@ public partial class GameController
 
     private static void DeactivateCharacter(Character? character)
     {
-        if (IsAlive(character)) character!.GameObject.SetActive(false);
+        if (IsAlive(character)) character.GameObject.SetActive(false);
     }
 
     private static void ActivateCharacter(Character? character)
     {
-        if (IsAlive(character)) character!.GameObject.SetActive(true);
+        if (IsAlive(character)) character.GameObject.SetActive(true);
     }
 
     private static void DestroySongTemplate(MapData? songTemplate)
     {
-        if (IsAlive(songTemplate)) Destroy(songTemplate!.GameObject);
+        if (IsAlive(songTemplate)) Destroy(songTemplate.GameObject);
     }
 
     private void PlaceCharacters(MapData stage, MapData? songTemplate, string playerId, string companionId, string opponentId)
@@ -310,12 +310,12 @@ public partial class GameController
         if (!IsAlive(replacement)) return old;
         if (!IsAlive(old))
         {
-            Log.Error("The stage " + stage.Name + " has no character where " + replacement!.Name + " should stand; it is left out");
+            Log.Error("The stage " + stage.Name + " has no character where " + replacement.Name + " should stand; it is left out");
             Destroy(replacement.GameObject);
             return old;
         }
         stage.SwapCharacter(replacement, old, true);
-        old!.GameObject.SetActive(false);
+        old.GameObject.SetActive(false);
         Destroy(old.GameObject);
         return replacement;
     }
@@ -323,14 +323,14 @@ public partial class GameController
     // The note and tap-line templates: the chosen skin's, else the stage's own; then the tap line itself.
     private void SetUpNotes(string noteId)
     {
-        var stageTap = IsAlive(mapData) ? mapData!.tapArea : null;
+        var stageTap = IsAlive(mapData) ? mapData.tapArea : null;
         var theme = IsDefaultSelection(noteId, DefaultNoteSelection) ? null : LoadNoteTheme(noteId);
         Template? tapTemplate;
         if (theme is not null)
         {
             // A skin lacking one of its templates keeps the stage's own for it, so that notes can still be made.
             tapTemplate = theme.Value.tapArea ?? stageTap;
-            if (IsAlive(mapData)) mapData!.tapArea = tapTemplate;
+            if (IsAlive(mapData)) mapData.tapArea = tapTemplate;
             if (theme.Value.shortNote is not null) boxSquareTemplate = theme.Value.shortNote;
             if (theme.Value.longNote is not null) boxSquareLongTemplate = theme.Value.longNote;
         }
@@ -339,7 +339,7 @@ public partial class GameController
             tapTemplate = stageTap;
             if (IsAlive(mapData))
             {
-                if (mapData!.shortNote is not null) boxSquareTemplate = mapData.shortNote;
+                if (mapData.shortNote is not null) boxSquareTemplate = mapData.shortNote;
                 if (mapData.longNote is not null) boxSquareLongTemplate = mapData.longNote;
             }
         }
@@ -376,34 +376,34 @@ public partial class GameController
     public void AddTick(MapData stage)
     {
         if (!IsAlive(musicController) || !IsAlive(stage)) return;
-        var clock = musicController!;
-        if (IsAlive(stage.myPlayer)) clock.onBPMTick += stage.myPlayer!.Idle;
-        if (IsAlive(stage.opPlayer)) clock.onBPMTick += stage.opPlayer!.Idle;
+        var clock = musicController;
+        if (IsAlive(stage.myPlayer)) clock.onBPMTick += stage.myPlayer.Idle;
+        if (IsAlive(stage.opPlayer)) clock.onBPMTick += stage.opPlayer.Idle;
         foreach (var singer in stage.myPlayers)
-            if (IsAlive(singer) && !ReferenceEquals(singer, stage.myPlayer)) clock.onBPMTick += singer!.Idle;
+            if (IsAlive(singer) && !ReferenceEquals(singer, stage.myPlayer)) clock.onBPMTick += singer.Idle;
         foreach (var singer in stage.opPlayers)
-            if (IsAlive(singer) && !ReferenceEquals(singer, stage.opPlayer)) clock.onBPMTick += singer!.Idle;
+            if (IsAlive(singer) && !ReferenceEquals(singer, stage.opPlayer)) clock.onBPMTick += singer.Idle;
         clock.listTick.Add(stage.GameObject);
         foreach (var tick in stage.listTick) clock.listTick.Add(tick);
         if (IsAlive(stage.companionPlayer) && !ReferenceEquals(stage.companionPlayer, stage.opPlayer))
-            clock.onBPMTick += stage.companionPlayer!.Idle;
+            clock.onBPMTick += stage.companionPlayer.Idle;
     }
 
     /// <summary>Disconnects what <see cref="AddTick"/> connected.</summary>
     public void RemoveTick(MapData stage)
     {
         if (!IsAlive(musicController) || !IsAlive(stage)) return;
-        var clock = musicController!;
-        if (IsAlive(stage.myPlayer)) clock.onBPMTick -= stage.myPlayer!.Idle;
-        if (IsAlive(stage.opPlayer)) clock.onBPMTick -= stage.opPlayer!.Idle;
+        var clock = musicController;
+        if (IsAlive(stage.myPlayer)) clock.onBPMTick -= stage.myPlayer.Idle;
+        if (IsAlive(stage.opPlayer)) clock.onBPMTick -= stage.opPlayer.Idle;
         foreach (var singer in stage.myPlayers)
-            if (IsAlive(singer) && !ReferenceEquals(singer, stage.myPlayer)) clock.onBPMTick -= singer!.Idle;
+            if (IsAlive(singer) && !ReferenceEquals(singer, stage.myPlayer)) clock.onBPMTick -= singer.Idle;
         foreach (var singer in stage.opPlayers)
-            if (IsAlive(singer) && !ReferenceEquals(singer, stage.opPlayer)) clock.onBPMTick -= singer!.Idle;
+            if (IsAlive(singer) && !ReferenceEquals(singer, stage.opPlayer)) clock.onBPMTick -= singer.Idle;
         clock.listTick.Remove(stage.GameObject);
         foreach (var tick in stage.listTick) clock.listTick.Remove(tick);
         if (IsAlive(stage.companionPlayer) && !ReferenceEquals(stage.companionPlayer, stage.opPlayer))
-            clock.onBPMTick -= stage.companionPlayer!.Idle;
+            clock.onBPMTick -= stage.companionPlayer.Idle;
     }
 
     private void SetUpTapArea(Template? tapTemplate)
@@ -416,7 +416,7 @@ public partial class GameController
         }
         if (!IsAlive(tTapArea) && IsAlive(gDefaultTapArea))
         {
-            tTapArea = gDefaultTapArea!.Transform;
+            tTapArea = gDefaultTapArea.Transform;
             tTapArea.LocalPosition = position;
         }
         if (!IsAlive(tTapArea))
@@ -424,9 +424,9 @@ public partial class GameController
             Log.Error("The stage has no tap area and the scene no default one; taps cannot be judged");
             return;
         }
-        tTapArea!.GameObject.SetActive(isAnimationDone);
+        tTapArea.GameObject.SetActive(isAnimationDone);
         listTouchEffect = tTapArea.GetComponentsInChildren<ImageAnimate>(true);
-        if (IsAlive(musicController)) musicController!.listTick.Add(tTapArea.GameObject);
+        if (IsAlive(musicController)) musicController.listTick.Add(tTapArea.GameObject);
     }
 
     /// <summary>Scales the field's lines and the stage by the ratio of the new camera size to the old.</summary>
@@ -434,10 +434,10 @@ public partial class GameController
     {
         if (oldSize <= 0) return;
         float r = newSize / oldSize;
-        if (IsAlive(bottom1Transform)) bottom1Transform!.LocalPosition *= r;
-        if (IsAlive(topTransform)) topTransform!.LocalPosition *= r;
-        if (IsAlive(tTapArea)) tTapArea!.LocalPosition = new Vector3(0f, GameConstants.linePositionY, 0f) * r;
-        if (IsAlive(background)) background!.Transform.LocalScale *= r;
+        if (IsAlive(bottom1Transform)) bottom1Transform.LocalPosition *= r;
+        if (IsAlive(topTransform)) topTransform.LocalPosition *= r;
+        if (IsAlive(tTapArea)) tTapArea.LocalPosition = new Vector3(0f, GameConstants.linePositionY, 0f) * r;
+        if (IsAlive(background)) background.Transform.LocalScale *= r;
     }
 
     /// <summary>The world distance from the spawn row (lane anchor 0) down to the tap line.</summary>

@@ -22,7 +22,7 @@ public partial class GameController
         spawner.SpawnDue(this, noteClock, elapsedPlayTime, boxSpeed, LeadDelay());
     }
 
-    private static bool IsSwapCharacter() => IsAlive(LevelController.ins) && LevelController.ins!.isSwapCharacter;
+    private static bool IsSwapCharacter() => IsAlive(LevelController.ins) && LevelController.ins.isSwapCharacter;
 
     /// <summary>
     /// An opponent note is drawn only when it starts long enough after the last player note, the setting shows
@@ -45,12 +45,12 @@ public partial class GameController
     List<NoteGroup>? INoteSpawnHost.DueRow(int spawned, double clock)
     {
         if (!IsAlive(musicController)) return null;
-        var music = musicController!;
+        var music = musicController;
         if (spawned >= music.levelData.numNote || !music.CanGenerateNextNote()) return null;
         return music.getNextNotes(false, (float)clock);
     }
 
-    NoteMappingData? INoteSpawnHost.Mapping => IsAlive(mapData) ? mapData!.noteMappingData : null;
+    NoteMappingData? INoteSpawnHost.Mapping => IsAlive(mapData) ? mapData.noteMappingData : null;
 
     BoxBase? INoteSpawnHost.TakeNote(int num, float size, int id, string tag)
     {
@@ -72,9 +72,9 @@ public partial class GameController
 
     bool INoteSpawnHost.AreOpponentNotesAllowed => AreOpponentNotesAllowed;
 
-    float INoteSpawnHost.MinHoldLength => IsAlive(musicController) ? musicController!.levelData.minLength : 0f;
+    float INoteSpawnHost.MinHoldLength => IsAlive(musicController) ? musicController.levelData.minLength : 0f;
 
-    int INoteSpawnHost.NoteCount => IsAlive(musicController) ? musicController!.levelData.numNote : -1;
+    int INoteSpawnHost.NoteCount => IsAlive(musicController) ? musicController.levelData.numNote : -1;
 
     /// <summary>Seconds from a chart time to the music time its note reaches the tap line: the fixed lead delays and the player's note delay.</summary>
     public static double LeadDelay() =>
@@ -92,11 +92,11 @@ public partial class GameController
     public void PrepareNotePools()
     {
         if (!IsAlive(musicController)) return;
-        var level = musicController!.levelData;
-        var mapping = IsAlive(mapData) ? mapData!.noteMappingData : null;
+        var level = musicController.levelData;
+        var mapping = IsAlive(mapData) ? mapData.noteMappingData : null;
         double speed = boxSpeed > 0 && float.IsFinite(boxSpeed) ? boxSpeed : GameConstants.defaultBoxSpeed;
         double anchor = defaulBoxPos.Length > 0 && IsAlive(defaulBoxPos[0]) ? defaulBoxPos[0]!.Position.Y : TapLineY + distanceMoving;
-        double bottom = IsAlive(bottom1Transform) ? bottom1Transform!.LocalPosition.Y : TapLineY - distanceMoving;
+        double bottom = IsAlive(bottom1Transform) ? bottom1Transform.LocalPosition.Y : TapLineY - distanceMoving;
         double lead = LeadDelay();
         // Short and long notes of a pool come from their own templates, so each is counted on its own.
         var spans = new Dictionary<ObjectPool, List<(double at, int change)>>[] { new(), new() };
@@ -176,7 +176,7 @@ public partial class GameController
         bool isLong = BoxBase.IsLongNote(num, size);
         if (tag.Length > 0)
         {
-            var mapping = IsAlive(mapData) ? mapData!.noteMappingData : null;
+            var mapping = IsAlive(mapData) ? mapData.noteMappingData : null;
             var special = mapping?.GetNoteTemplate(id, tag, isLong);
             if (special is not null)
             {
@@ -215,7 +215,7 @@ public partial class GameController
         var pool = GetSpecialBoxPool(tag);
         var reused = pool.GetObject();
         if (reused is not null) return reused;
-        var mapping = IsAlive(mapData) ? mapData!.noteMappingData : null;
+        var mapping = IsAlive(mapData) ? mapData.noteMappingData : null;
         var template = mapping?.GetNoteTemplate(id, tag, BoxBase.IsLongNote(num, size));
         if (template is null) return GetBoxObject(num, size, id, "");
         return MakeBox(template, pool);
@@ -228,7 +228,7 @@ public partial class GameController
             Log.Error("The song scene has no note template; the note is not spawned");
             return null;
         }
-        var made = template.Instantiate(IsAlive(boxsContainer) ? boxsContainer!.Transform : Transform);
+        var made = template.Instantiate(IsAlive(boxsContainer) ? boxsContainer.Transform : Transform);
         if (made is null) return null;
         pool.AddUsedObject(made);
         made.GetComponent<BoxBase>()?.setInfo(this, pool);

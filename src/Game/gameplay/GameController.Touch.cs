@@ -28,7 +28,7 @@ public partial class GameController
     private static readonly string[] missSounds = { "missnote1", "missnote2", "missnote3" };
 
     /// <summary>The tap line's world height: the judgement line.</summary>
-    public float TapLineY => IsAlive(tTapArea) ? tTapArea!.Position.Y : GameConstants.linePositionY;
+    public float TapLineY => IsAlive(tTapArea) ? tTapArea.Position.Y : GameConstants.linePositionY;
 
     /// <summary>Reads this frame's touches and starts, continues or ends the touches of the notes at the tap line.</summary>
     public void HandleTouch()
@@ -45,7 +45,7 @@ public partial class GameController
         {
             var touch = Input.GetTouch(i);
             var world = IsAlive(camera)
-                ? camera!.ScreenToWorldPoint(new Vector3(touch.Position.X, touch.Position.Y, 0f))
+                ? camera.ScreenToWorldPoint(new Vector3(touch.Position.X, touch.Position.Y, 0f))
                 : new Vector3(touch.Position.X, touch.Position.Y, 0f);
             touchJudge.Touch(world.X, world.Y, touch.Phase, this);
         }
@@ -78,7 +78,7 @@ public partial class GameController
     {
         if (!box.isOpponent)
         {
-            float containerY = IsAlive(boxsContainer) ? boxsContainer!.Transform.LocalPosition.Y : 0f;
+            float containerY = IsAlive(boxsContainer) ? boxsContainer.Transform.LocalPosition.Y : 0f;
             box.touchedBox(TapLineY - box.Transform.Position.Y, containerY);
         }
         onTouchBox?.Invoke(box);
@@ -109,10 +109,10 @@ public partial class GameController
     public void MissPressButton(int lane)
     {
         PlayTouchAnim(lane);
-        if (IsAlive(mapData) && IsAlive(mapData!.myPlayer)) mapData.myPlayer!.MissNote(lane);
+        if (IsAlive(mapData) && IsAlive(mapData.myPlayer)) mapData.myPlayer.MissNote(lane);
         Haptics.MediumImpact();
         SetVoiceVolume(0f);
-        if (!notDie && IsAlive(healthBar)) healthBar!.Decrease(1);
+        if (!notDie && IsAlive(healthBar)) healthBar.Decrease(1);
         AudioManager2.Instance.PlaySFX(missSounds[missSoundRandom.Next(missSounds.Length)], "", 0.1f);
         tally.WrongTap();
         onMissOrWrongTapBox?.Invoke(null);
@@ -131,8 +131,8 @@ public partial class GameController
     {
         tally.Rated(rating);
         string suffix = perfectCombo < 2 ? "" : ComboSuffix(perfectCombo);
-        var effect = IsAlive(mapData) ? mapData!.textScoreBonusEffect : null;
-        if (IsAlive(effect)) effect!.PlayEffectByState(rating, suffix);
+        var effect = IsAlive(mapData) ? mapData.textScoreBonusEffect : null;
+        if (IsAlive(effect)) effect.PlayEffectByState(rating, suffix);
         return rating;
     }
 
@@ -216,7 +216,7 @@ public partial class GameController
         var effectObject = touchEffectPool.GetObject();
         if (effectObject is null)
         {
-            var template = IsAlive(mapData) && mapData!.tapEffect is not null ? mapData.tapEffect : touchEffectTemplate;
+            var template = IsAlive(mapData) && mapData.tapEffect is not null ? mapData.tapEffect : touchEffectTemplate;
             effectObject = template?.Instantiate(Transform);
             if (effectObject is null) return;
             touchEffectPool.AddUsedObject(effectObject);
@@ -231,11 +231,11 @@ public partial class GameController
     /// <summary>Touch effects made at set-up: as many as the densest stretch of player hits shows at once, plus a margin.</summary>
     private void PrepareTouchEffects(List<double> playerHits)
     {
-        var template = IsAlive(mapData) && mapData!.tapEffect is not null ? mapData.tapEffect : touchEffectTemplate;
+        var template = IsAlive(mapData) && mapData.tapEffect is not null ? mapData.tapEffect : touchEffectTemplate;
         if (template is null || playerHits.Count == 0) return;
         var pool = touchEffectPool;
         var sample = pool.freeObjects.Count > 0 ? pool.freeObjects[0] : pool.usedObjects.Count > 0 ? pool.usedObjects[0] : MakeTouchEffect(template);
-        var effect = IsAlive(sample) ? sample!.GetComponent<TouchEffect>() : null;
+        var effect = IsAlive(sample) ? sample.GetComponent<TouchEffect>() : null;
         if (effect is null) return;
         // An effect goes back at the first frame after its time: a little longer out than the time itself.
         double window = effect.time + 0.1;
@@ -278,14 +278,14 @@ public partial class GameController
     }
 
     public bool isTriggerEnterTop(BoxBase box) =>
-        IsAlive(topTransform) && topTransform!.LocalPosition.Y >= box.Transform.Position.Y;
+        IsAlive(topTransform) && topTransform.LocalPosition.Y >= box.Transform.Position.Y;
 
     public bool isTriggerEnterBottom1(BoxBase box) =>
-        IsAlive(bottom1Transform) && bottom1Transform!.LocalPosition.Y >= box.Transform.Position.Y;
+        IsAlive(bottom1Transform) && bottom1Transform.LocalPosition.Y >= box.Transform.Position.Y;
 
     /// <summary>The whole body is below the lower line.</summary>
     public bool isTriggerExitBottom1(BoxBase box) =>
-        IsAlive(bottom1Transform) && box.sizeY <= bottom1Transform!.LocalPosition.Y - box.Transform.Position.Y;
+        IsAlive(bottom1Transform) && box.sizeY <= bottom1Transform.LocalPosition.Y - box.Transform.Position.Y;
 
     public bool isTriggerPerfect(BoxBase box)
     {

@@ -219,7 +219,7 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
     protected override void Awake()
     {
         THIS = this;
-        if (IsAlive(GameStatic.ins)) GameStatic.ins!.gameController = this;
+        if (IsAlive(GameStatic.ins)) GameStatic.ins.gameController = this;
         focus.sceneStartTime = Time.TimeSinceStart;
         StartRoutine(new StartSequenceSteps(this));
         preGameOverHandler = PreGameOver;
@@ -235,13 +235,13 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
     {
         if (GameConstants.isTestMode && IsAlive(bottom1Transform))
         {
-            var p = bottom1Transform!.LocalPosition;
+            var p = bottom1Transform.LocalPosition;
             bottom1Transform.LocalPosition = new Vector3(p.X, -2.85f, p.Z);
         }
         BindLaneKeys();
         var selection = LevelController.ins;
         Song? song = null;
-        if (IsAlive(selection) && selection!.currentSongId >= 0 && selection.currentSongId < selection.listSong.Count)
+        if (IsAlive(selection) && selection.currentSongId >= 0 && selection.currentSongId < selection.listSong.Count)
             song = selection.GetCurrentSong();
         if (song is null)
         {
@@ -253,7 +253,7 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
             initGame(song, "", false);
         }
         AlphaLoading.Instance.EndLoading(AlphaLoading.FadeSeconds);
-        if (IsAlive(gameUI)) gameUI!.UpdateScoreInfo();
+        if (IsAlive(gameUI)) gameUI.UpdateScoreInfo();
         AudioManager2.Instance.StopBGM();
         GameAnalytics.NewProgressionEvent(ProgressionStatus.Start, ProgressionName());
     }
@@ -261,11 +261,11 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
     protected override void OnDestroy()
     {
         Tweens.Kill(this);
-        if (IsAlive(musicController)) musicController!.Dispose();
+        if (IsAlive(musicController)) musicController.Dispose();
         UnbindLaneKeys();
         CancelNextSceneLoad();
         if (IsAlive(healthBar)) healthBar!.onDie.RemoveListener(preGameOverHandler!);
-        if (IsAlive(GameStatic.ins) && ReferenceEquals(GameStatic.ins!.gameController, this)) GameStatic.ins.gameController = null;
+        if (IsAlive(GameStatic.ins) && ReferenceEquals(GameStatic.ins.gameController, this)) GameStatic.ins.gameController = null;
         if (ReferenceEquals(THIS, this)) THIS = null;
     }
 
@@ -335,7 +335,7 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
 
     bool IStartSequenceHost.IsAnimationDone => isAnimationDone;
 
-    bool IStartSequenceHost.IsMusicReady => !IsAlive(musicController) || musicController!.CanStartGame();
+    bool IStartSequenceHost.IsMusicReady => !IsAlive(musicController) || musicController.CanStartGame();
 
     bool IStartSequenceHost.HasNotesMoved => elapsedPlayTime > 0;
 
@@ -343,31 +343,31 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
 
     void IStartSequenceHost.GateOpened(int mode)
     {
-        if (IsAlive(gameUI)) gameUI!.EndAnimation();
-        if (mode > 0 && IsAlive(musicController)) musicController!.SetCanGenerateNextNote(true);
+        if (IsAlive(gameUI)) gameUI.EndAnimation();
+        if (mode > 0 && IsAlive(musicController)) musicController.SetCanGenerateNextNote(true);
     }
 
     void IStartSequenceHost.CountdownStarted()
     {
-        if (IsAlive(gameUI)) gameUI!.StartGameCount();
+        if (IsAlive(gameUI)) gameUI.StartGameCount();
     }
 
     // In the lead-in the update starts the music, on the frame the notes have covered their lead (also when the
     // lead-in was paused): the sequence steps after the update, a frame after the notes expect it.
     void IStartSequenceHost.CountdownOver(bool isResume) => clock.CountdownOver(isResume, this);
 
-    double ISongPlayback.Position => IsAlive(musicController) ? musicController!.GetCurrentTimePlay() : 0;
+    double ISongPlayback.Position => IsAlive(musicController) ? musicController.GetCurrentTimePlay() : 0;
 
     void ISongPlayback.Start()
     {
-        if (IsAlive(musicController)) musicController!.PlayMusic();
+        if (IsAlive(musicController)) musicController.PlayMusic();
     }
 
     /// <summary>Pauses (unless the tutorial holds the song); the music is paused in every case.</summary>
     public void PauseGame()
     {
         startSequence.Pause();
-        if (IsAlive(musicController)) musicController!.PauseMusic();
+        if (IsAlive(musicController)) musicController.PauseMusic();
     }
 
     /// <summary>Resumes through a countdown: 3 seconds once notes have moved, else the fresh start sequence.</summary>
@@ -380,14 +380,14 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
     public void PauseTutorial()
     {
         if (!startSequence.PauseTutorial()) return;
-        if (IsAlive(musicController)) musicController!.PauseMusic();
+        if (IsAlive(musicController)) musicController.PauseMusic();
     }
 
     public void ResumeTutorial()
     {
         if (!startSequence.ResumeTutorial()) return;
         // In the lead-in the music has not started yet: the update starts it when the notes have covered their lead.
-        if (isMusicStarted && IsAlive(musicController)) musicController!.PlayMusic();
+        if (isMusicStarted && IsAlive(musicController)) musicController.PlayMusic();
     }
 
     public bool isPlaying() => gameState == GameState.PLAYING;
@@ -401,12 +401,12 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
     {
         // The screen's play-time objects show before the finishing step runs, so that a finishing step that opens
         // a panel (the result after skipped end animations) is not covered by them again.
-        if (IsAlive(gameUI)) gameUI!.EndAnimation();
+        if (IsAlive(gameUI)) gameUI.EndAnimation();
         onAnimationDone?.Invoke();
         if (animationRoutine is not null) StopRoutine(animationRoutine);
         if (IsAlive(mapData))
         {
-            HideAll(mapData!.listStartAnimation);
+            HideAll(mapData.listStartAnimation);
             HideAll(mapData.listEndAnimation);
             HideAll(mapData.listLoseAnimation);
         }
@@ -417,16 +417,16 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (IsAlive(o) && o!.ActiveSelf) o.SetActive(false);
+            if (IsAlive(o) && o.ActiveSelf) o.SetActive(false);
         }
     }
 
     private IEnumerator StartAnimationCor()
     {
-        if (IsAlive(gameUI)) gameUI!.StartAnimation();
+        if (IsAlive(gameUI)) gameUI.StartAnimation();
         onAnimationDone = StartAnimationFinish;
-        AudioManager2.Instance.PlayBGMusic(IsAlive(mapData) ? mapData!.backgroundMusicStart : null, true);
-        if (IsAlive(mapData)) yield return RunAnimations(mapData!.listStartAnimation);
+        AudioManager2.Instance.PlayBGMusic(IsAlive(mapData) ? mapData.backgroundMusicStart : null, true);
+        if (IsAlive(mapData)) yield return RunAnimations(mapData.listStartAnimation);
         StartAnimationFinish();
     }
 
@@ -436,7 +436,7 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
         for (int i = 0; i < animations.Count; i++)
         {
             var o = animations[i];
-            if (IsAlive(o)) yield return RunAnimation(o!);
+            if (IsAlive(o)) yield return RunAnimation(o);
         }
     }
 
@@ -454,7 +454,7 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
     private IEnumerator RunAnimation(GameObject animationObject)
     {
         var animator = animationObject.GetComponent<Animator>();
-        var controller = IsAlive(animator) ? animator!.Controller : null;
+        var controller = IsAlive(animator) ? animator.Controller : null;
         if (controller is null)
         {
             Log.Error("Co animation null hoac khong hop le");
@@ -493,7 +493,7 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
     public void replay()
     {
         _Replay();
-        if (IsAlive(musicController)) musicController!.SetCanStartGame(true);
+        if (IsAlive(musicController)) musicController.SetCanStartGame(true);
     }
 
     /// <summary>Empties the note pools (destroying their objects, or returning them) and rewinds the field.</summary>
@@ -505,7 +505,7 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
         foreach (var pool in specialBoxPoolHash.Values) ClearPool(pool, destroy);
         clock.Rewind();
         spawner.Rewind();
-        if (IsAlive(boxsContainer)) boxsContainer!.Transform.LocalPosition = Vector3.Zero;
+        if (IsAlive(boxsContainer)) boxsContainer.Transform.LocalPosition = Vector3.Zero;
         touchedBoxes.Clear();
     }
 
@@ -517,8 +517,8 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
 
     private void SetVoiceVolume(float volume)
     {
-        if (IsAlive(musicController) && IsAlive(musicController!.musicPlayer))
-            musicController.musicPlayer!.SetVolume(true, volume);
+        if (IsAlive(musicController) && IsAlive(musicController.musicPlayer))
+            musicController.musicPlayer.SetVolume(true, volume);
     }
 
     protected override void Update()
@@ -540,10 +540,10 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
             {
                 GenerateNotesFromChart();
                 PlaceNoteContainer();
-                if (IsAlive(musicController) && musicController!.CheckEndSong((float)songTime)) EndSong();
+                if (IsAlive(musicController) && musicController.CheckEndSong((float)songTime)) EndSong();
             }
             if (focus.IsDue && IsAlive(mapData))
-                FocusCharacter(CameraFocus.Alternate(focus.focused, mapData!.myPlayer, mapData.opPlayer));
+                FocusCharacter(CameraFocus.Alternate(focus.focused, mapData.myPlayer, mapData.opPlayer));
             if (gameState == GameState.PLAYING) HandleTouch();
         }
         else if (gameState == GameState.PAUSE_TUTORIAL)
@@ -560,7 +560,7 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
     private void PlaceNoteContainer()
     {
         if (!IsAlive(boxsContainer)) return;
-        var t = boxsContainer!.Transform;
+        var t = boxsContainer.Transform;
         var p = t.LocalPosition;
         t.LocalPosition = new Vector3(p.X, (float)ContainerYAt(elapsedPlayTime), p.Z);
     }
@@ -596,13 +596,13 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
     {
         var camera = IsAlive(mainCamera) ? mainCamera : Camera.Main;
         if (!IsAlive(camera) || !IsAlive(tTapArea)) return;
-        float y = tTapArea!.Position.Y;
+        float y = tTapArea.Position.Y;
         int lanes = Math.Min(laneKeys.Length, defaulBoxPos.Length);
         for (int lane = 0; lane < lanes; lane++)
         {
             var anchor = defaulBoxPos[lane];
             if (!IsAlive(anchor)) continue;
-            var screen = camera!.WorldToScreenPoint(new Vector3(anchor!.Position.X, y, 0f));
+            var screen = camera.WorldToScreenPoint(new Vector3(anchor.Position.X, y, 0f));
             Input.SetLanePosition(lane, new Vector2(screen.X, screen.Y));
         }
     }

@@ -28,12 +28,12 @@ public class GameOverController : Behaviour
     protected override void OnEnable()
     {
         var game = GameUI.Controller;
-        var stage = IsAlive(game) ? game!.mapData : null;
-        if (!IsAlive(stage) || stage!.animCustomGameOver is null) return;
+        var stage = IsAlive(game) ? game.mapData : null;
+        if (!IsAlive(stage) || stage.animCustomGameOver is null) return;
         for (int i = 0; i < listGameOverObject.Length; i++)
         {
             var o = listGameOverObject[i];
-            if (IsAlive(o)) o!.SetActive(false);
+            if (IsAlive(o)) o.SetActive(false);
         }
     }
 
@@ -49,7 +49,7 @@ public class GameOverController : Behaviour
     {
         GameUI.PlayClosing(this);
         var game = GameUI.Controller;
-        if (IsAlive(game)) game!.StartLoadNextLevel();
+        if (IsAlive(game)) game.StartLoadNextLevel();
         yield return new WaitForSeconds(GameUI.LeaveDelaySeconds);
         ReplayLevel();
     }
@@ -57,7 +57,7 @@ public class GameOverController : Behaviour
     public void ReplayLevel()
     {
         var game = GameUI.Controller;
-        if (IsAlive(game)) game!.ReplayLevel();
+        if (IsAlive(game)) game.ReplayLevel();
     }
 
     /// <summary>The scene loaded for the replay is ready: the boost offer shows before it starts.</summary>

@@ -75,7 +75,7 @@ public class GameUI : Behaviour
         get
         {
             var hub = GameStatic.ins;
-            if (IsAlive(hub) && IsAlive(hub!.gameController)) return hub.gameController;
+            if (IsAlive(hub) && IsAlive(hub.gameController)) return hub.gameController;
             return IsAlive(GameController.THIS) ? GameController.THIS : null;
         }
     }
@@ -84,17 +84,17 @@ public class GameUI : Behaviour
     {
         // The first song of the story is the tutorial, and only there may the player skip it.
         var selection = LevelController.ins;
-        bool tutorial = IsAlive(selection) && selection!.currentSongId == 0 && selection.gameMode == GameMode.StoryMode;
-        if (IsAlive(gButtonSkipTutorial)) gButtonSkipTutorial!.SetActive(tutorial);
+        bool tutorial = IsAlive(selection) && selection.currentSongId == 0 && selection.gameMode == GameMode.StoryMode;
+        if (IsAlive(gButtonSkipTutorial)) gButtonSkipTutorial.SetActive(tutorial);
         var game = Controller;
-        if (IsAlive(game)) lastState = game!.gameState;
+        if (IsAlive(game)) lastState = game.gameState;
     }
 
     protected override void LateUpdate()
     {
         var game = Controller;
         if (!IsAlive(game)) return;
-        var state = game!.gameState;
+        var state = game.gameState;
         if (state == lastState) return;
         bool paused = state == GameState.PAUSE, wasPaused = lastState == GameState.PAUSE;
         lastState = state;
@@ -106,7 +106,7 @@ public class GameUI : Behaviour
     private void OnPaused()
     {
         StopCountdown();
-        if (isResumeRequested || !IsAlive(gPausePanel) || gPausePanel!.ActiveSelf) return;
+        if (isResumeRequested || !IsAlive(gPausePanel) || gPausePanel.ActiveSelf) return;
         gPausePanel.SetActive(true);
         AdsManager.Instance?.showBannerView();
     }
@@ -114,7 +114,7 @@ public class GameUI : Behaviour
     private void OnResumed()
     {
         isResumeRequested = false;
-        if (!IsAlive(gPausePanel) || !gPausePanel!.ActiveSelf) return;
+        if (!IsAlive(gPausePanel) || !gPausePanel.ActiveSelf) return;
         gPausePanel.SetActive(false);
         AdsManager.Instance?.hideBannerView(false);
     }
@@ -179,11 +179,11 @@ public class GameUI : Behaviour
         if (!IsAlive(textInfo)) return;
         var game = Controller;
         var selection = LevelController.ins;
-        var song = IsAlive(selection) ? SafeCurrentSong(selection!) : null;
-        int total = (IsAlive(selection) ? selection!.currentScore : 0) + (IsAlive(game) ? game!.score : 0);
-        int misses = IsAlive(game) ? game!.missCount : 0;
-        float accuracy = IsAlive(game) ? game!.GetAccuracy() : 0f;
-        float speed = IsAlive(game) ? game!.GetSpeedRate() : 1f;
+        var song = IsAlive(selection) ? SafeCurrentSong(selection) : null;
+        int total = (IsAlive(selection) ? selection.currentScore : 0) + (IsAlive(game) ? game.score : 0);
+        int misses = IsAlive(game) ? game.missCount : 0;
+        float accuracy = IsAlive(game) ? game.GetAccuracy() : 0f;
+        float speed = IsAlive(game) ? game.GetSpeedRate() : 1f;
         if (total == shownTotal && misses == shownMisses && accuracy.Equals(shownAccuracy) && speed.Equals(shownSpeed)
             && ReferenceEquals(song, shownSong)) return;
         shownTotal = total;
@@ -195,10 +195,10 @@ public class GameUI : Behaviour
         if (length < 0)
         {
             // Only names too long for the buffer get here; the string form has no limit.
-            textInfo!.Value = FormatScoreLine(song?.singer, song?.songName, total, misses, accuracy, speed);
+            textInfo.Value = FormatScoreLine(song?.singer, song?.songName, total, misses, accuracy, speed);
             return;
         }
-        textInfo!.SetChars(scoreLineBuffer.AsSpan(0, length));
+        textInfo.SetChars(scoreLineBuffer.AsSpan(0, length));
     }
 
     // The score line is rewritten on every hit, so it is written into characters rather than a new string.
@@ -207,7 +207,7 @@ public class GameUI : Behaviour
     /// <summary>Gives the score line's text room for the longest line the buffer holds, so that a growing score never grows it.</summary>
     public void PrepareScoreLine()
     {
-        if (IsAlive(textInfo)) textInfo!.Reserve(scoreLineBuffer.Length);
+        if (IsAlive(textInfo)) textInfo.Reserve(scoreLineBuffer.Length);
     }
 
     /// <summary>
@@ -277,16 +277,16 @@ public class GameUI : Behaviour
         if (custom is not null)
         {
             // The stage's own losing animation plays on the panel's animator, whose object then shows.
-            var panel = IsAlive(gGameOver) ? gGameOver!.GetComponent<GameOverController>() : null;
-            var animator = IsAlive(panel) ? panel!.animator : null;
+            var panel = IsAlive(gGameOver) ? gGameOver.GetComponent<GameOverController>() : null;
+            var animator = IsAlive(panel) ? panel.animator : null;
             if (IsAlive(animator))
             {
-                animator!.Controller = custom;
+                animator.Controller = custom;
                 animator.GameObject.SetActive(true);
             }
         }
         SetActive(gGameOver, true);
-        SetPlayObjectsActive(false, IsAlive(textInfo) ? textInfo!.GameObject : null);
+        SetPlayObjectsActive(false, IsAlive(textInfo) ? textInfo.GameObject : null);
     }
 
     /// <summary>Health ran out and revives remain: the revive offer shows.</summary>
@@ -295,9 +295,9 @@ public class GameUI : Behaviour
     /// <summary>The pause button: the panel shows, the song pauses, the banner shows.</summary>
     public void OnPauseButtonClick(GameObject? panel)
     {
-        if (IsAlive(panel)) panel!.SetActive(true);
+        if (IsAlive(panel)) panel.SetActive(true);
         var game = Controller;
-        if (IsAlive(game)) game!.PauseGame();
+        if (IsAlive(game)) game.PauseGame();
         AdsManager.Instance?.showBannerView();
     }
 
@@ -307,7 +307,7 @@ public class GameUI : Behaviour
     /// </summary>
     public void OnPauseScreenPlayButtonClick(GameObject? panel)
     {
-        if (IsAlive(panel)) panel!.SetActive(false);
+        if (IsAlive(panel)) panel.SetActive(false);
         isResumeRequested = true;
         wasAdShown = false;
         var ads = AdsManager.Instance;
@@ -332,7 +332,7 @@ public class GameUI : Behaviour
     {
         wasAdShown = false;
         var game = Controller;
-        if (IsAlive(game) && game!.gameState == GameState.PAUSE) game.ResumeGame();
+        if (IsAlive(game) && game.gameState == GameState.PAUSE) game.ResumeGame();
         else isResumeRequested = false;
     }
 
@@ -340,8 +340,8 @@ public class GameUI : Behaviour
     public void OnPauseScreenExitButtonClick()
     {
         var game = Controller;
-        if (IsAlive(game)) game!.GoToHome();
-        if (IsAlive(LevelController.ins)) LevelController.ins!.ResetBoostEffect();
+        if (IsAlive(game)) game.GoToHome();
+        if (IsAlive(LevelController.ins)) LevelController.ins.ResetBoostEffect();
     }
 
     /// <summary>Replay: the closing sound and animation, the scene starts loading again, then the replay.</summary>
@@ -359,14 +359,14 @@ public class GameUI : Behaviour
 
     private IEnumerator LeaveCor(bool replay)
     {
-        PlayClosing(IsAlive(gGameOver) ? gGameOver!.GetComponent<GameOverController>() : null);
+        PlayClosing(IsAlive(gGameOver) ? gGameOver.GetComponent<GameOverController>() : null);
         var game = Controller;
-        if (replay && IsAlive(game)) game!.StartLoadNextLevel();
+        if (replay && IsAlive(game)) game.StartLoadNextLevel();
         yield return new WaitForSeconds(LeaveDelaySeconds);
         game = Controller;
         if (!IsAlive(game)) yield break;
-        if (replay) game!.ReplayLevel();
-        else game!.GoToHome();
+        if (replay) game.ReplayLevel();
+        else game.GoToHome();
     }
 
     /// <summary>The music stops, the closing sound plays and the panel's animation is told to close.</summary>
@@ -374,7 +374,7 @@ public class GameUI : Behaviour
     {
         AudioManager2.Instance.StopBGM();
         AudioManager2.Instance.PlaySFX("gameOverEnd", "", 0f);
-        if (IsAlive(panel) && IsAlive(panel!.animator)) panel.animator!.SetTrigger("Confirm");
+        if (IsAlive(panel) && IsAlive(panel.animator)) panel.animator.SetTrigger("Confirm");
     }
 
     /// <summary>
@@ -392,14 +392,14 @@ public class GameUI : Behaviour
     {
         var game = Controller;
         if (!IsAlive(game)) return;
-        if (IsAlive(LevelController.ins)) LevelController.ins!.AddScore(game!.score);
-        game!.ReloadScene();
+        if (IsAlive(LevelController.ins)) LevelController.ins.AddScore(game.score);
+        game.ReloadScene();
     }
 
     private void OnRevivalDeclined()
     {
         var game = Controller;
-        if (IsAlive(game)) game!.gameOver();
+        if (IsAlive(game)) game.gameOver();
     }
 
     private void SetPlayObjectsActive(bool active, GameObject? except)
@@ -407,7 +407,7 @@ public class GameUI : Behaviour
         for (int i = 0; i < listStartGame.Count; i++)
         {
             var o = listStartGame[i];
-            if (IsAlive(o) && !ReferenceEquals(o, except)) o!.SetActive(active);
+            if (IsAlive(o) && !ReferenceEquals(o, except)) o.SetActive(active);
         }
     }
 
@@ -415,11 +415,11 @@ public class GameUI : Behaviour
     private static void SetTapAreaActive(bool active)
     {
         var game = Controller;
-        if (IsAlive(game) && IsAlive(game!.tTapArea)) game.tTapArea!.GameObject.SetActive(active);
+        if (IsAlive(game) && IsAlive(game.tTapArea)) game.tTapArea.GameObject.SetActive(active);
     }
 
     private static void SetActive(GameObject? o, bool active)
     {
-        if (IsAlive(o) && o!.ActiveSelf != active) o.SetActive(active);
+        if (IsAlive(o) && o.ActiveSelf != active) o.SetActive(active);
     }
 }

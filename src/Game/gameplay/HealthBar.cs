@@ -52,12 +52,12 @@ public class HealthBar : Behaviour
     /// <summary>Sets the limit from the stage (default when 0 or less) times the health boost, starts at half, redraws.</summary>
     public void Reset(MapData? map)
     {
-        float boost = IsAlive(LevelController.ins) ? LevelController.ins!.GetBoostHealthRate() : 1f;
+        float boost = IsAlive(LevelController.ins) ? LevelController.ins.GetBoostHealthRate() : 1f;
         int limit = HealthRules.Limit(map?.maxHealth ?? 0, boost, GameController.Tuning);
         maxHealth = limit;
         currentHealth = limit / 2;
         // Room for any number of health, so that the number gaining a digit mid-song grows nothing.
-        if (IsAlive(txtHealth)) txtHealth!.Reserve(12);
+        if (IsAlive(txtHealth)) txtHealth.Reserve(12);
         UpdateBar();
     }
 
@@ -96,8 +96,8 @@ public class HealthBar : Behaviour
         Tweens.Kill(this);
         if (IsAlive(fillImage))
         {
-            fillGetter ??= () => IsAlive(fillImage) ? fillImage!.FillAmount : 0f;
-            fillSetter ??= v => { if (IsAlive(fillImage)) fillImage!.FillAmount = v; };
+            fillGetter ??= () => IsAlive(fillImage) ? fillImage.FillAmount : 0f;
+            fillSetter ??= v => { if (IsAlive(fillImage)) fillImage.FillAmount = v; };
             Tweens.To(fillGetter, fillSetter, lost, TweenSeconds).SetTarget(this);
         }
         sliderGetter ??= () => iconSlider;
@@ -105,10 +105,10 @@ public class HealthBar : Behaviour
         Tweens.To(sliderGetter, sliderSetter, 1f - lost, TweenSeconds).SetTarget(this);
 
         var (playerLosing, opponentLosing) = IconState();
-        var stage = IsAlive(GameController.THIS) ? GameController.THIS!.mapData : null;
+        var stage = IsAlive(GameController.THIS) ? GameController.THIS.mapData : null;
         if (IsAlive(stage))
         {
-            ShowIcon(myIcon, stage!.myPlayer, playerLosing);
+            ShowIcon(myIcon, stage.myPlayer, playerLosing);
             ShowIcon(opIcon, stage.opPlayer, opponentLosing);
         }
 
@@ -117,15 +117,15 @@ public class HealthBar : Behaviour
             // Health changes with most hits, so the number is written as characters rather than a new string.
             Span<char> digits = stackalloc char[12];
             currentHealth.TryFormat(digits, out int written, default, System.Globalization.CultureInfo.InvariantCulture);
-            txtHealth!.SetChars(digits[..written]);
+            txtHealth.SetChars(digits[..written]);
         }
     }
 
     private void PlaceIcons()
     {
         if (!IsAlive(iconHandle) || !IsAlive(iconSliderArea)) return;
-        float width = iconSliderArea!.Size.X;
-        var p = iconHandle!.AnchoredPosition;
+        float width = iconSliderArea.Size.X;
+        var p = iconHandle.AnchoredPosition;
         float along = iconSliderReversed ? 1f - iconSlider : iconSlider;
         iconHandle.AnchoredPosition = new Vector2((along - iconSliderArea.Pivot.X) * width, p.Y);
     }
@@ -133,8 +133,8 @@ public class HealthBar : Behaviour
     private static void ShowIcon(Image? image, Character? character, bool losing)
     {
         if (!IsAlive(image) || !IsAlive(character)) return;
-        var sprite = losing ? character!.iconDie : character!.icon;
-        image!.Sprite = sprite;
+        var sprite = losing ? character.iconDie : character.icon;
+        image.Sprite = sprite;
         FitHeightToSprite(image);
     }
 

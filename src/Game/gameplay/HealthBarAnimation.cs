@@ -29,10 +29,10 @@ public class HealthBarAnimation : Behaviour
     {
         if (!IsAlive(animator)) return;
         var game = GameUI.Controller;
-        if (!IsAlive(game) || game!.gameState != GameState.PLAYING || !IsAlive(game.healthBar)) return;
-        float v = game.healthBar!.iconSlider;
+        if (!IsAlive(game) || game.gameState != GameState.PLAYING || !IsAlive(game.healthBar)) return;
+        float v = game.healthBar.iconSlider;
         if (shownValue < 0f || (v > shownValue && runWhenIncrease) || (v - shownValue < -FallSlack && runWhenDescrease))
             shownValue = v;
-        animator!.PlayHeld(animationName, isReverse ? 1f - shownValue : shownValue);
+        animator.PlayHeld(animationName, isReverse ? 1f - shownValue : shownValue);
     }
 }

@@ -80,14 +80,14 @@ public class MusicController : BPMTick
     }
 
     /// <summary>The song time: the playback position of the instrumental in seconds.</summary>
-    public virtual float GetCurrentTimePlay() => IsAlive(musicPlayer) ? musicPlayer!.GetTime() : 0f;
+    public virtual float GetCurrentTimePlay() => IsAlive(musicPlayer) ? musicPlayer.GetTime() : 0f;
 
     public virtual void SetCanGenerateNextNote(bool flag) => canGenerate = flag;
 
     /// <summary>Moves the playback position to a time (the skip button).</summary>
     public virtual void SetTimePlayMusic(float seconds)
     {
-        if (IsAlive(musicPlayer)) musicPlayer!.ChangeTime(seconds);
+        if (IsAlive(musicPlayer)) musicPlayer.ChangeTime(seconds);
     }
 
     /// <summary>
@@ -121,7 +121,7 @@ public class MusicController : BPMTick
     // A speed of 0 or less would make a bonus batch last for ever, so the base speed stands in for it.
     private float CurrentBoxSpeed()
     {
-        float speed = IsAlive(gameController) ? gameController!.boxSpeed : GameConstants.defaultBoxSpeed;
+        float speed = IsAlive(gameController) ? gameController.boxSpeed : GameConstants.defaultBoxSpeed;
         return speed > 0 && float.IsFinite(speed) ? speed : GameConstants.defaultBoxSpeed;
     }
 
@@ -137,35 +137,35 @@ public class MusicController : BPMTick
             subscribedToPlayer = true;
         }
         var selection = LevelController.ins;
-        if (IsAlive(selection) && selection!.customAudioClip is not null)
+        if (IsAlive(selection) && selection.customAudioClip is not null)
             player.LoadSongAudio(song, selection.customAudioClip);
         else
-            player.LoadSongAudio(song, IsAlive(gameController) ? gameController!.mapData : null);
+            player.LoadSongAudio(song, IsAlive(gameController) ? gameController.mapData : null);
     }
 
     // The player is set in the scene; a clock built without one makes its own on its object.
     private MusicPlayer EnsurePlayer()
     {
         if (!IsAlive(musicPlayer)) musicPlayer = GetComponent<MusicPlayer>() ?? GameObject.AddComponent<MusicPlayer>();
-        return musicPlayer!;
+        return musicPlayer;
     }
 
     public virtual void PauseMusic()
     {
-        if (IsAlive(musicPlayer)) musicPlayer!.Pause();
+        if (IsAlive(musicPlayer)) musicPlayer.Pause();
     }
 
     /// <summary>
     /// True once the track reaches its end less two frames and 0.1 s, and then the music is paused; from one second
     /// before that no more rows are requested.
     /// </summary>
-    public virtual bool CheckEndSong() => IsAlive(musicPlayer) && CheckEndSong(musicPlayer!.GetTime());
+    public virtual bool CheckEndSong() => IsAlive(musicPlayer) && CheckEndSong(musicPlayer.GetTime());
 
     /// <summary><see cref="CheckEndSong()"/> at a song time the caller has read for its frame.</summary>
     public virtual bool CheckEndSong(float time)
     {
         if (!IsAlive(musicPlayer)) return false;
-        float length = musicPlayer!.GetLength();
+        float length = musicPlayer.GetLength();
         // With no track there is no song to end (a failed load never starts one).
         if (length <= 0) return false;
         float end = SongShares.EndTime(length, Time.DeltaTime);
@@ -184,7 +184,7 @@ public class MusicController : BPMTick
 
     public virtual void PlayMusic()
     {
-        if (IsAlive(musicPlayer)) musicPlayer!.Play();
+        if (IsAlive(musicPlayer)) musicPlayer.Play();
     }
 
     public virtual bool IsOnlineSong() => false;
@@ -202,7 +202,7 @@ public class MusicController : BPMTick
     public virtual void createLevelData()
     {
         var song = currentSong;
-        var difficulty = IsAlive(LevelController.ins) ? LevelController.ins!.gameDifficultMode : DifficultMode.normal;
+        var difficulty = IsAlive(LevelController.ins) ? LevelController.ins.gameDifficultMode : DifficultMode.normal;
         string chartName = GetChartName(song, difficulty);
         levelData = new LevelData(song?.id ?? "", chartName, StageCharts(), (int)difficulty);
         maxNoteBonus = (int)((long)levelData.numNote * GameController.NUMBER_NOTE_BONUS / GameController.TOTAL_NOTE_ABS_PER_SONG);
@@ -217,8 +217,8 @@ public class MusicController : BPMTick
 
     private List<string>? StageCharts()
     {
-        var stage = IsAlive(gameController) ? gameController!.mapData : null;
-        if (!IsAlive(stage) || stage!.noteDatas.Count == 0) return null;
+        var stage = IsAlive(gameController) ? gameController.mapData : null;
+        if (!IsAlive(stage) || stage.noteDatas.Count == 0) return null;
         var texts = new List<string>(stage.noteDatas.Count);
         foreach (var asset in stage.noteDatas) texts.Add(asset?.Text ?? "");
         return texts;
@@ -260,13 +260,13 @@ public class MusicController : BPMTick
     {
         canStart = true;
         canGenerate = true;
-        songLength = IsAlive(musicPlayer) ? musicPlayer!.GetLength() : 0f;
+        songLength = IsAlive(musicPlayer) ? musicPlayer.GetLength() : 0f;
         // The voices are made now, so that the song's first frame does not make them.
-        if (IsAlive(musicPlayer) && IsAlive(musicPlayer!.instSource)) musicPlayer.instSource!.Prepare();
-        if (IsAlive(musicPlayer) && IsAlive(musicPlayer!.voiceSource)) musicPlayer.voiceSource!.Prepare();
+        if (IsAlive(musicPlayer) && IsAlive(musicPlayer.instSource)) musicPlayer.instSource.Prepare();
+        if (IsAlive(musicPlayer) && IsAlive(musicPlayer.voiceSource)) musicPlayer.voiceSource.Prepare();
         Log.Info("SongAudioLoadFinished");
         Log.Info("totalTime :: " + songLength);
-        if (IsAlive(gameController)) gameController!.startGame(1);
+        if (IsAlive(gameController)) gameController.startGame(1);
         musicTickCount = 0;
         loadTickCount = 0;
     }
@@ -274,7 +274,7 @@ public class MusicController : BPMTick
     private void onMusicLoadError()
     {
         Log.Error("SongAudioLoadError");
-        if (IsAlive(gameController)) gameController!.OnSongAudioFailed();
+        if (IsAlive(gameController)) gameController.OnSongAudioFailed();
     }
 
     /// <summary>One row of the chart in chart order once its first group's time has come, or null.</summary>
@@ -332,11 +332,11 @@ public class MusicController : BPMTick
         if (!IsAlive(musicPlayer)) return;
         if (subscribedToPlayer)
         {
-            musicPlayer!.onLoadMusicCompleted -= onMusicLoaded;
+            musicPlayer.onLoadMusicCompleted -= onMusicLoaded;
             musicPlayer.onLoadMusicError -= onMusicLoadError;
             subscribedToPlayer = false;
         }
-        musicPlayer!.Dispose();
+        musicPlayer.Dispose();
     }
 
     /// <summary>Beat ticks: on the scene clock before the music runs, on the track time once it does.</summary>

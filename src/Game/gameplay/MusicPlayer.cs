@@ -68,7 +68,7 @@ public class MusicPlayer : Behaviour
     {
         BeginLoad(song);
         isLoadedFromFile = false;
-        if (IsAlive(stage) && stage!.musicInst is not null)
+        if (IsAlive(stage) && stage.musicInst is not null)
         {
             instSource!.Clip = stage.musicInst;
             if (song.hasVocal) voiceSource!.Clip = stage.musicVoice;
@@ -220,8 +220,8 @@ public class MusicPlayer : Behaviour
 
     private void CheckLoadComplete()
     {
-        bool hasInst = IsAlive(instSource) && instSource!.Clip is not null;
-        bool hasVoice = IsAlive(voiceSource) && voiceSource!.Clip is not null;
+        bool hasInst = IsAlive(instSource) && instSource.Clip is not null;
+        bool hasVoice = IsAlive(voiceSource) && voiceSource.Clip is not null;
         Log.Info("Load song complete " + (hasInst ? " audio 1 " : " ") + (hasVoice ? " audio 2" : ""));
         if (song is null || isLoadCompleted) return;
         if (hasInst && (!song.hasVocal || hasVoice))
@@ -240,45 +240,45 @@ public class MusicPlayer : Behaviour
 
     public virtual void Pause()
     {
-        if (IsAlive(instSource)) instSource!.Pause();
-        if (HasVocal && IsAlive(voiceSource)) voiceSource!.Pause();
+        if (IsAlive(instSource)) instSource.Pause();
+        if (HasVocal && IsAlive(voiceSource)) voiceSource.Pause();
     }
 
     // The engine's Play starts a paused source from the beginning, so a paused source is resumed instead.
     private static void PlaySource(AudioSource? source)
     {
         if (!IsAlive(source)) return;
-        source!.UnPause();
+        source.UnPause();
         if (!source.IsPlaying) source.Play();
     }
 
     private bool HasVocal => song is not null && song.hasVocal;
 
     /// <summary>Playback position of the instrumental in seconds: the song time.</summary>
-    public float GetTime() => IsAlive(instSource) ? instSource!.Time : 0f;
+    public float GetTime() => IsAlive(instSource) ? instSource.Time : 0f;
 
     /// <summary>Length of the instrumental clip in seconds; 0 without one.</summary>
-    public float GetLength() => IsAlive(instSource) && instSource!.Clip is not null ? instSource.Clip.Length : 0f;
+    public float GetLength() => IsAlive(instSource) && instSource.Clip is not null ? instSource.Clip.Length : 0f;
 
     /// <summary>Moves the instrumental, and the voice track when the song has vocals, to a time.</summary>
     public void ChangeTime(float seconds)
     {
-        if (IsAlive(instSource)) instSource!.Time = seconds;
-        if (HasVocal && IsAlive(voiceSource)) voiceSource!.Time = seconds;
+        if (IsAlive(instSource)) instSource.Time = seconds;
+        if (HasVocal && IsAlive(voiceSource)) voiceSource.Time = seconds;
     }
 
     /// <summary>Sets the playback rate of both sources, whether or not a voice track is loaded.</summary>
     public void ChangePlaybackSpeed(float rate)
     {
-        if (IsAlive(instSource)) instSource!.Pitch = rate;
-        if (IsAlive(voiceSource)) voiceSource!.Pitch = rate;
+        if (IsAlive(instSource)) instSource.Pitch = rate;
+        if (IsAlive(voiceSource)) voiceSource.Pitch = rate;
     }
 
     /// <summary>Sets the volume of the voice source when <paramref name="voice"/>, else of the instrumental.</summary>
     public void SetVolume(bool voice, float volume)
     {
         var source = voice ? voiceSource : instSource;
-        if (IsAlive(source)) source!.Volume = volume;
+        if (IsAlive(source)) source.Volume = volume;
     }
 
     /// <summary>Releases the clips decoded from files; clips of the stage or of audio analysis belong to their owners.</summary>
@@ -303,7 +303,7 @@ public class MusicPlayer : Behaviour
 
     private static void TakeOff(AudioSource? source, AudioClip clip)
     {
-        if (!IsAlive(source) || !ReferenceEquals(source!.Clip, clip)) return;
+        if (!IsAlive(source) || !ReferenceEquals(source.Clip, clip)) return;
         source.Stop();
         source.Clip = null;
     }

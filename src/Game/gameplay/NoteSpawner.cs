@@ -137,7 +137,7 @@ public sealed class NoteSpawner
         {
             // Stages have no video player, so the depth for a video stage never applies.
             z = 0f;
-            if (note.GroupIndex > 0 && EngineObject.IsAlive(groupFirst)) height = groupFirst!.LocalPosition.Y;
+            if (note.GroupIndex > 0 && EngineObject.IsAlive(groupFirst)) height = groupFirst.LocalPosition.Y;
         }
         else
         {

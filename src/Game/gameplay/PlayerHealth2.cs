@@ -34,7 +34,7 @@ public class PlayerHealth2 : Behaviour
     public void Change(int delta)
     {
         var game = GameUI.Controller;
-        if (!IsAlive(game) || game!.gameState != GameState.PLAYING) return;
+        if (!IsAlive(game) || game.gameState != GameState.PLAYING) return;
         Log.Info("ChangePlayerHealth2 " + delta.ToString(CultureInfo.InvariantCulture));
         currentHealth = Math.Clamp(currentHealth + delta, 0, Math.Max(0, maxHealth));
         CheckTriggers();
@@ -54,7 +54,7 @@ public class PlayerHealth2 : Behaviour
         {
             var entry = listHealthChangeTrigger[i];
             if (entry is null || currentHealth < entry.minHealth || currentHealth > entry.maxHealth) continue;
-            if (IsAlive(entry.animationTrigger)) entry.animationTrigger!.Trigger();
+            if (IsAlive(entry.animationTrigger)) entry.animationTrigger.Trigger();
         }
     }
 }

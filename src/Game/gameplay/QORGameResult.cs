@@ -28,12 +28,12 @@ public class QORGameResult : Behaviour
     {
         UpdateInfo();
         var selection = LevelController.ins;
-        var song = IsAlive(selection) ? GameUI.SafeCurrentSong(selection!) : null;
+        var song = IsAlive(selection) ? GameUI.SafeCurrentSong(selection) : null;
         if (IsAlive(banner) && song is not null)
         {
             var week = selection!.GetWeekSong(song.week);
             var first = week.Count > 0 ? week[0] : song;
-            banner!.id = "result-" + first.singer;
+            banner.id = "result-" + first.singer;
             banner.GameObject.SetActive(true);
         }
         requestReview();
@@ -44,14 +44,14 @@ public class QORGameResult : Behaviour
     {
         if (!IsAlive(txtResult)) return;
         var selection = LevelController.ins;
-        var song = IsAlive(selection) ? GameUI.SafeCurrentSong(selection!) : null;
+        var song = IsAlive(selection) ? GameUI.SafeCurrentSong(selection) : null;
         var game = GameUI.Controller;
-        int score = IsAlive(game) ? game!.score : 0;
+        int score = IsAlive(game) ? game.score : 0;
         int stored = song?.id is { } id ? GameStatic.getHighScore(id) : 0;
-        txtResult!.Value = FormatResult(song?.singer, song?.songName, score, Math.Max(stored, score),
-            IsAlive(game) ? game!.missCount : 0,
-            IsAlive(game) ? game!.GetAccuracy() : 0f,
-            IsAlive(game) ? game!.GetPerfectPercent() : 0f);
+        txtResult.Value = FormatResult(song?.singer, song?.songName, score, Math.Max(stored, score),
+            IsAlive(game) ? game.missCount : 0,
+            IsAlive(game) ? game.GetAccuracy() : 0f,
+            IsAlive(game) ? game.GetPerfectPercent() : 0f);
     }
 
     /// <summary>The ranking: the better the accuracy and the PERFECT share, the smaller the top share, from 1 to 99.</summary>

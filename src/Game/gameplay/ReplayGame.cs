@@ -32,7 +32,7 @@ public class ReplayGame : Behaviour
 
     protected override void OnEnable()
     {
-        if (IsAlive(txtCountDown)) txtCountDown!.StartRun(OfferSeconds, onCountdownEnd, null);
+        if (IsAlive(txtCountDown)) txtCountDown.StartRun(OfferSeconds, onCountdownEnd, null);
         // Nothing to watch: offering it would only delay the loss.
         if (AdsManager.Instance?.IsRewardedInterstitialAdReady() != true) Skip();
     }
@@ -42,8 +42,8 @@ public class ReplayGame : Behaviour
     {
         GameObject.SetActive(false);
         var game = GameUI.Controller;
-        if (IsAlive(game)) game!.gameOver();
-        if (IsAlive(txtCountDown)) txtCountDown!.Stop();
+        if (IsAlive(game)) game.gameOver();
+        if (IsAlive(txtCountDown)) txtCountDown.Stop();
     }
 
     /// <summary>Asks for the rewarded interstitial; its outcome revives or loses the song.</summary>
@@ -57,7 +57,7 @@ public class ReplayGame : Behaviour
     private void OnRewarded()
     {
         var game = GameUI.Controller;
-        if (IsAlive(game)) game!.Revival();
+        if (IsAlive(game)) game.Revival();
         AlphaLoading.Instance.EndLoading(AlphaLoading.FadeSeconds);
         AudioManager2.Instance.StopBGM();
     }
@@ -65,7 +65,7 @@ public class ReplayGame : Behaviour
     private void OnNoReward()
     {
         var game = GameUI.Controller;
-        if (IsAlive(game)) game!.gameOver();
+        if (IsAlive(game)) game.gameOver();
         AlphaLoading.Instance.EndLoading(AlphaLoading.FadeSeconds);
     }
 }

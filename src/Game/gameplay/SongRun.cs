@@ -91,7 +91,7 @@ public sealed class SongRun : Behaviour
             var holder = new GameObject("LevelController");
             selection = holder.AddComponent<LevelController>();
         }
-        if (selection!.listSong.Count == 0)
+        if (selection.listSong.Count == 0)
         {
             var text = loop.Resources.Load<TextAsset>(SongListPath);
             if (text is not null) selection.listSong = SongData.FromJson(text.Text, SongListPath).listSong;
@@ -120,9 +120,9 @@ public sealed class SongRun : Behaviour
         if (IsFailed) return;
         var game = GameController.THIS;
         if (!IsAlive(game)) return;
-        if (!ReferenceEquals(game, watched)) Watch(game!);
+        if (!ReferenceEquals(game, watched)) Watch(game);
         if (IsFinished) return;
-        if (game!.isSetUpFailed)
+        if (game.isSetUpFailed)
         {
             Fail("The song " + songId + " could not be set up; see the errors above");
             return;
@@ -141,7 +141,7 @@ public sealed class SongRun : Behaviour
             return;
         }
         var music = game.musicController;
-        int stars = IsAlive(music) ? music!.GetGameStarByNotePass(game.playerBoxPassCount) : 0;
+        int stars = IsAlive(music) ? music.GetGameStarByNotePass(game.playerBoxPassCount) : 0;
         ResultLine = FormatResult(new Result(songId, difficulty, game.playerNoteCount, perfect, good, cool, bad,
             game.missCount, game.score, game.GetAccuracy(), stars, won));
         IsFinished = true;
@@ -151,7 +151,7 @@ public sealed class SongRun : Behaviour
 
     private void Watch(GameController game)
     {
-        if (IsAlive(watched) && touchHandler is not null) watched!.onTouchBox -= touchHandler;
+        if (IsAlive(watched) && touchHandler is not null) watched.onTouchBox -= touchHandler;
         if (watched is not null) BeginNextSong();
         watched = game;
         touchHandler ??= CountRating;
@@ -172,7 +172,7 @@ public sealed class SongRun : Behaviour
         ResultLine = null;
         var selection = LevelController.ins;
         if (!IsAlive(selection)) return;
-        int index = selection!.currentSongId;
+        int index = selection.currentSongId;
         if (index >= 0 && index < selection.listSong.Count && selection.listSong[index].id is { } id) songId = id;
         difficulty = selection.gameDifficultMode;
     }

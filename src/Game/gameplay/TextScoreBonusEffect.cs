@@ -55,7 +55,7 @@ public class TextScoreBonusEffect : Behaviour
         Hide(gTextCool);
         Hide(gTextGood);
         Hide(gTextPerfect);
-        if (IsAlive(label)) label!.SetActive(true);
+        if (IsAlive(label)) label.SetActive(true);
         shownLabel = label;
 
         Tweens.KillById(this);
@@ -65,7 +65,7 @@ public class TextScoreBonusEffect : Behaviour
             Tweens.Sequence().SetId(this).AppendInterval(PopSeconds + HoldSeconds + FadeSeconds).OnComplete(hideShownLabel);
             return;
         }
-        var main = mainText!;
+        var main = mainText;
         main.Value = text ?? "";
         main.Color = colour;
         Tweens.Kill(main.GameObject);
@@ -90,6 +90,6 @@ public class TextScoreBonusEffect : Behaviour
 
     private static void Hide(GameObject? label)
     {
-        if (IsAlive(label)) label!.SetActive(false);
+        if (IsAlive(label)) label.SetActive(false);
     }
 }

@@ -30,7 +30,7 @@ public class TouchEffect : Behaviour
     /// <summary>Plays the burst for a note's animation index.</summary>
     public virtual void Play(int index)
     {
-        if (IsAlive(sprite)) sprite!.Enabled = true;
+        if (IsAlive(sprite)) sprite.Enabled = true;
         hideAt = Time.TimeSinceStart + time;
         if (IsAlive(particle))
         {
@@ -48,7 +48,7 @@ public class TouchEffect : Behaviour
         ownSystems ??= GetComponentsInChildren<ParticleSystem>(true);
         for (int i = 0; i < ownSystems.Length; i++)
             if (IsAlive(ownSystems[i])) ownSystems[i].Prepare();
-        if (IsAlive(particle)) particle!.Prepare();
+        if (IsAlive(particle)) particle.Prepare();
     }
 
     /// <summary>Sets the start colour of <see cref="particle"/> to the index's lane colour; an index without one changes nothing.</summary>
@@ -56,7 +56,7 @@ public class TouchEffect : Behaviour
     {
         var colours = colorLane;
         if (!IsAlive(particle) || colours is null || index < 0 || index >= colours.Length) return;
-        particle!.StartColor = colours[index];
+        particle.StartColor = colours[index];
     }
 
     // The systems on the effect's object and under it, so a burst made of several layers plays whole; the set
@@ -80,6 +80,6 @@ public class TouchEffect : Behaviour
     {
         if (hideAt < 0 || Time.TimeSinceStart < hideAt) return;
         hideAt = -1f;
-        if (IsAlive(sprite)) sprite!.Enabled = false;
+        if (IsAlive(sprite)) sprite.Enabled = false;
     }
 }

@@ -57,7 +57,7 @@ public class AlphaLoading : Behaviour
     public static bool HasInstance => IsAlive(instance);
 
     /// <summary>Alpha of the background now (0 when the overlay has none).</summary>
-    public float Alpha => IsAlive(bg) ? bg!.Color.A : 0f;
+    public float Alpha => IsAlive(bg) ? bg.Color.A : 0f;
 
     /// <summary>True once <see cref="FinishLoading"/> has run: the overlay is on its way out.</summary>
     public bool IsFinishing => isFinishing;
@@ -124,7 +124,7 @@ public class AlphaLoading : Behaviour
     public void ShowCustomLoadingText(string text)
     {
         isCustomText = true;
-        if (IsAlive(loadingText)) loadingText!.Value = text ?? "";
+        if (IsAlive(loadingText)) loadingText.Value = text ?? "";
     }
 
     /// <summary>Hides the overlay at once and restarts its timer; the percentage carries on from where it was.</summary>
@@ -176,8 +176,8 @@ public class AlphaLoading : Behaviour
         TickProgress();
         if (IsAlive(loadingText) && IsAlive(bg))
         {
-            float a = bg!.Color.A;
-            var c = loadingText!.Color;
+            float a = bg.Color.A;
+            var c = loadingText.Color;
             if (c.A != a) loadingText.Color = c with { A = a };
             // An overlay faded out must not swallow presses meant for the screen under it.
             bg.RaycastTarget = a > 0.01f;
@@ -196,7 +196,7 @@ public class AlphaLoading : Behaviour
     private void WriteProgress()
     {
         if (!IsAlive(loadingText)) return;
-        loadingText!.Value = progressSuffix == "%" && progress >= 0 && progress <= 100
+        loadingText.Value = progressSuffix == "%" && progress >= 0 && progress <= 100
             ? percentTexts[progress]
             : progress + progressSuffix;
     }
@@ -207,10 +207,10 @@ public class AlphaLoading : Behaviour
         if (!IsAlive(bg)) return;
         if (t <= 0f)
         {
-            bg!.Color = bg.Color with { A = alpha };
+            bg.Color = bg.Color with { A = alpha };
             return;
         }
-        fade = Tweens.Fade(bg!, alpha, t).SetEase(Ease.Linear);
+        fade = Tweens.Fade(bg, alpha, t).SetEase(Ease.Linear);
     }
 
     private static string[] MakePercentTexts()

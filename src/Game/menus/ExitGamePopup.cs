@@ -13,14 +13,14 @@ public class ExitGamePopup : Behaviour
 
     protected override void Awake()
     {
-        if (IsAlive(btnYes)) btnYes!.OnClick.AddListener(Quit);
-        if (IsAlive(btnNo)) btnNo!.OnClick.AddListener(Hide);
+        if (IsAlive(btnYes)) btnYes.OnClick.AddListener(Quit);
+        if (IsAlive(btnNo)) btnNo.OnClick.AddListener(Hide);
     }
 
     protected override void OnDestroy()
     {
-        if (IsAlive(btnYes)) btnYes!.OnClick.RemoveListener(Quit);
-        if (IsAlive(btnNo)) btnNo!.OnClick.RemoveListener(Hide);
+        if (IsAlive(btnYes)) btnYes.OnClick.RemoveListener(Quit);
+        if (IsAlive(btnNo)) btnNo.OnClick.RemoveListener(Hide);
     }
 
     protected override void Update()
@@ -30,12 +30,12 @@ public class ExitGamePopup : Behaviour
 
     public void Show()
     {
-        if (IsAlive(gShow)) gShow!.SetActive(true);
+        if (IsAlive(gShow)) gShow.SetActive(true);
     }
 
     public void Hide()
     {
-        if (IsAlive(gShow)) gShow!.SetActive(false);
+        if (IsAlive(gShow)) gShow.SetActive(false);
     }
 
     private static void Quit()

@@ -42,7 +42,7 @@ public class Popup : Behaviour
     {
         // Shown before it first ran (its object still inactive), the popup has not yet taken itself as the default.
         if (!IsAlive(popup)) popup = GameObject;
-        if (IsAlive(popup) && !popup!.ActiveSelf) popup.SetActive(true);
+        if (IsAlive(popup) && !popup.ActiveSelf) popup.SetActive(true);
         rectTransform ??= Transform as RectTransform;
         MoveTo(showPos);
         isShown = true;

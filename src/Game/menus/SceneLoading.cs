@@ -44,7 +44,7 @@ public class SceneLoading : Behaviour
                 instance = screen;
                 screen.FinishLoading();
             }
-            return instance!;
+            return instance;
         }
     }
 
@@ -97,14 +97,14 @@ public class SceneLoading : Behaviour
 
     private void SetShown(bool shown)
     {
-        if (IsAlive(bg)) bg!.SetActive(shown);
-        if (IsAlive(content)) content!.SetActive(shown);
+        if (IsAlive(bg)) bg.SetActive(shown);
+        if (IsAlive(content)) content.SetActive(shown);
     }
 
     private void WriteProgress()
     {
         if (!IsAlive(loadingText)) return;
-        loadingText!.Value = progress >= 0 && progress <= 100 && progressSuffix == "%" ? PercentText(progress) : progress + progressSuffix;
+        loadingText.Value = progress >= 0 && progress <= 100 && progressSuffix == "%" ? PercentText(progress) : progress + progressSuffix;
     }
 
     private static readonly string[] percentTexts = Enumerable.Range(0, 101).Select(i => i + "%").ToArray();

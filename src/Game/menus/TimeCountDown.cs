@@ -59,7 +59,7 @@ public class TimeCountDown : Behaviour
     public void setText(string value)
     {
         if (text is null) text = GetComponent<Text>();
-        if (IsAlive(text)) text!.Value = value;
+        if (IsAlive(text)) text.Value = value;
     }
 
     public void setUpdateTextFlag(bool value) => isUpdateText = value;
@@ -96,6 +96,6 @@ public class TimeCountDown : Behaviour
         // The last step may land just past 0 before the end comes; the label never counts below 0.
         int n = Math.Max(0, (int)MathF.Ceiling(time));
         string number = isTimeFormat ? AnimatorUtils.FormatDurationText(n) : n.ToString(CultureInfo.InvariantCulture);
-        text!.Value = prefixTxt + number + endTxt;
+        text.Value = prefixTxt + number + endTxt;
     }
 }

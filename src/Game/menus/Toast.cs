@@ -48,7 +48,7 @@ public class Toast : Behaviour
             return;
         }
         rectTransform.AnchoredPosition = new Vector2(0f, startPosition);
-        if (IsAlive(label)) label!.Value = infoText;
+        if (IsAlive(label)) label.Value = infoText;
         // Our text is laid out as soon as it is set, so the toast fits at once rather than a frame later with a
         // flash of the template's size.
         FitToText();
@@ -63,7 +63,7 @@ public class Toast : Behaviour
     public void FitToText()
     {
         if (!IsAlive(label) || rectTransform is null) return;
-        var size = new Vector2(label!.PreferredWidth, label.PreferredHeight);
+        var size = new Vector2(label.PreferredWidth, label.PreferredHeight);
         if (label.Transform is RectTransform labelRect && !ReferenceEquals(labelRect, rectTransform))
         {
             labelRect.AnchorMin = labelRect.AnchorMax = new Vector2(0.5f, 0.5f);

@@ -30,7 +30,7 @@ public class ToastManager : Singleton<ToastManager>, IToastCache
         if (toast is null) return;
         var go = toast.GameObject;
         go.SetActive(true);
-        go.Transform.SetParent(holder!.Transform, worldPositionStays: false);
+        go.Transform.SetParent(holder.Transform, worldPositionStays: false);
         go.Transform.LocalScale = Vector3.One;
         go.Transform.Position = Vector3.Zero;
         Log.Info("toast: " + Shown.Text(text, LoggedTextLimit));
