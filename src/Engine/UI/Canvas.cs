@@ -17,6 +17,22 @@ public sealed class Canvas : Behaviour
     private bool errorLogged;
 
     /// <summary>Canvases with a higher order draw above and receive presses first.</summary>
+    /// <summary>
+    /// A root canvas kept across scene loads, scaled from the 1280×720 design size halfway between width and
+    /// height: the layer that notices and full-window screens draw on, above the scenes' own.
+    /// </summary>
+    public static Canvas CreateOverlay(string name, int sortingOrder)
+    {
+        var root = new GameObject(name, rect: true);
+        DontDestroyOnLoad(root);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = sortingOrder;
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new System.Numerics.Vector2(1280, 720);
+        scaler.MatchWidthOrHeight = 0.5f;
+        return canvas;
+    }
+
     public int SortingOrder { get; set; }
 
     /// <summary>Interface units per window pixel is 1 / this. A <see cref="CanvasScaler"/> on the object sets it from the window size.</summary>

@@ -55,13 +55,7 @@ public sealed class SaveFailureNotice : Behaviour
     {
         // The notice is kept (switched off) after its time, so finding it means the player was told.
         if (IsAlive(FindObjectOfType<SaveFailureNotice>(includeInactive: true))) return;
-        var root = new GameObject("SaveFailureNotice", rect: true);
-        DontDestroyOnLoad(root);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = SortingOrder;
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new Vector2(1280, 720);
-        scaler.MatchWidthOrHeight = 0.5f;
+        var root = Canvas.CreateOverlay("SaveFailureNotice", SortingOrder).GameObject;
         var group = root.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         group.Interactable = false;

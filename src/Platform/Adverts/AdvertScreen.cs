@@ -50,13 +50,7 @@ public sealed class AdvertScreen : Behaviour
     /// </summary>
     public static AdvertScreen Show(string kindName, bool rewarded, float seconds, Action<bool> ended, bool closesItselfEarly = false)
     {
-        var root = new GameObject("AdvertScreen", rect: true);
-        DontDestroyOnLoad(root);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = SortingOrder;
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new Vector2(1280, 720);
-        scaler.MatchWidthOrHeight = 0.5f;
+        var root = Canvas.CreateOverlay("AdvertScreen", SortingOrder).GameObject;
 
         var font = EngineLoop.Current.Rendering.DefaultFont ?? Resources.Load<Font>(FontPath);
         // The shade takes every press, so nothing under the advert can be touched while it runs.
