@@ -27,6 +27,19 @@ public static class Shapes
 
     public static float Circle(Vector2 p, Vector2 centre, float radius) => Vector2.Distance(p, centre) - radius;
 
+    /// <summary>The ten corners of a five-pointed star, the first point straight up, for <see cref="Polygon"/>.</summary>
+    public static Vector2[] StarPoints(Vector2 centre, float outer, float inner)
+    {
+        var points = new Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float angle = -MathF.PI / 2 + i * MathF.PI / 5;
+            float r = i % 2 == 0 ? outer : inner;
+            points[i] = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r;
+        }
+        return points;
+    }
+
     public static float Ring(Vector2 p, Vector2 centre, float radius, float thickness) =>
         MathF.Abs(Vector2.Distance(p, centre) - radius) - thickness / 2;
 

@@ -193,24 +193,13 @@ public static class MenuArt
         return c;
     }
 
-    private static Vector2[] StarPoints(Vector2 centre, float outer, float inner)
-    {
-        var points = new Vector2[10];
-        for (int i = 0; i < 10; i++)
-        {
-            float a = -MathF.PI / 2 + i * MathF.PI / 5;
-            float r = i % 2 == 0 ? outer : inner;
-            points[i] = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
-        }
-        return points;
-    }
 
     /// <summary>A star earned (gold) or not yet (a dim outline).</summary>
     public static Canvas Star(bool on)
     {
         const int s = 48;
         var c = new Canvas(s, s, new Vector4(1, 0.85f, 0.3f, 0));
-        var points = StarPoints(new Vector2(24, 25), 22, 9.5f);
+        var points = Shapes.StarPoints(new Vector2(24, 25), 22, 9.5f);
         if (on) c.Paint(p => Shapes.Polygon(p, points), p => new Vector4(1f, 0.86f - 0.004f * p.Y, 0.28f, 1));
         else c.Paint(p => Shapes.Polygon(p, points), _ => new Vector4(0.1f, 0.07f, 0.2f, 0.45f));
         c.Paint(p => MathF.Abs(Shapes.Polygon(p, points)) - 1.2f, _ => on ? new Vector4(0.45f, 0.25f, 0.02f, 0.9f) : new Vector4(1, 1, 1, 0.5f));

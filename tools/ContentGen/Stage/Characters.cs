@@ -67,7 +67,7 @@ internal static class Characters
         f.Part(Oval(178, 99, 42, 9), cap, capShade);
         f.Part(Round(124, 44, 7), cap, capShade);
         f.Flat(Round(146, 72, 12), new Vector4(1f, 0.85f, 0.2f, 1));
-        f.Flat(p => Shapes.Polygon(p, Star(new Vector2(146, 72), 8, 3.5f)), new Vector4(cap, 1));
+        f.Flat(p => Shapes.Polygon(p, Shapes.StarPoints(new Vector2(146, 72), 8, 3.5f)), new Vector4(cap, 1));
         f.Flat(p => Draw.Intersect(Shapes.Ring(p, new Vector2(126, 110), 56, 3), Draw.Intersect(p.Y - 62, 80 - p.X)), new Vector4(1, 1, 1, 0.35f));
 
         // Face: eyes looking right, blush, an open singing mouth.
@@ -161,16 +161,4 @@ internal static class Characters
     /// <summary>A horn curving from its root through a bend to a point.</summary>
     private static float Horn(Vector2 p, Vector2 root, Vector2 bend, Vector2 tip) =>
         Draw.SmoothUnion(Draw.Taper(p, root, bend, 14, 9), Draw.Taper(p, bend, tip, 9, 1.5f), 3);
-
-    private static Vector2[] Star(Vector2 centre, float outer, float inner)
-    {
-        var points = new Vector2[10];
-        for (int i = 0; i < 10; i++)
-        {
-            float angle = -MathF.PI / 2 + i * MathF.PI / 5;
-            float r = i % 2 == 0 ? outer : inner;
-            points[i] = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r;
-        }
-        return points;
-    }
 }
