@@ -73,9 +73,7 @@ public abstract class GameControllerFixtureTests : HeadlessTest
         Selection.customAudioClip = clip ?? TestAudio.Clip(clipSeconds);
         Selection.StartGame(mode, FixtureSongId, false);
         Assert.True(Loop.Scenes.LoadScene("Game"));
-        Frames(2);
-        Game = GameController.THIS!;
-        Assert.NotNull(Game);
+        Game = FramesUntilSetUp();
     }
 
     /// <summary>Steps frames until the condition holds, within a bound.</summary>
