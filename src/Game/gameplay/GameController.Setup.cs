@@ -49,10 +49,12 @@ public partial class GameController
         string opponentId = Prefs.GetString(OpponentSelectionKey, DefaultOpponentSelection);
         string companionId = Prefs.GetString(CompanionSelectionKey, DefaultCompanionSelection);
 
+        // The set-up is spread over frames, a step a frame, so that no frame of it stalls the window; the start
+        // gate waits for its end. The scene's first frame has its own loading to do, so the stage waits for the next.
+        yield return null;
+
         MapData? songTemplate = null;
         if (IsAlive(background) && !InstantiateStage(song, mapId, out songTemplate)) yield break;
-        // The set-up is spread over frames, each step taking a frame's share, so that no frame of it stalls the
-        // window; the start gate waits for its end.
         yield return null;
 
         // The in-build test stage holder and the timed stage switcher's preload do not exist in this build, so
