@@ -126,7 +126,6 @@ public sealed class WindowHost : IDisposable
             frames++;
             frameCount++;
             NoteArrivals(work);
-            if (frameCount <= 12) System.Console.WriteLine("TMPFRAME " + frameCount + " " + work.ToString("0.00"));
         }
         return frames;
     }
