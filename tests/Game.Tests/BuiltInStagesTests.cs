@@ -113,9 +113,7 @@ public sealed class BuiltInStagesTests : HeadlessTest
     {
         var run = SongRun.Begin(Loop, "sly-marrow_brass-alley", DifficultMode.easy, null);
         Assert.NotNull(run);
-        Frames(2);
-
-        var game = GameController.THIS!;
+        var game = FramesUntilSetUp();
         Assert.NotNull(game);
         Assert.False(game.isSetUpFailed);
         var stage = game.mapData!;
@@ -136,9 +134,7 @@ public sealed class BuiltInStagesTests : HeadlessTest
         Prefs.SetString(GameController.NoteSelectionKey, skin);
 
         Assert.NotNull(SongRun.Begin(Loop, "luma-rae_neon-promise", DifficultMode.easy, null));
-        Frames(2);
-
-        var game = GameController.THIS!;
+        var game = FramesUntilSetUp();
         Assert.False(game.isSetUpFailed);
         Assert.Equal(prefix + "short-note", game.boxSquareTemplate?.Path);
         Assert.Equal(prefix + "long-note", game.boxSquareLongTemplate?.Path);

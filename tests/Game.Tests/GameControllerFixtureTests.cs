@@ -56,10 +56,11 @@ public abstract class GameControllerFixtureTests : HeadlessTest
     /// <summary>
     /// Opens the song scene on a chart and a silent clip; the scene sets the song up on its first frame. The
     /// fixture song stands at <paramref name="songIndex"/> of the list, after placeholder songs (the first song of
-    /// a list cannot be lost).
+    /// a list cannot be lost). Unless <paramref name="finishSetUp"/> is false, the frames run on until the set-up
+    /// is over.
     /// </summary>
     protected void OpenSong(string chart, double clipSeconds = 30, DifficultMode difficulty = DifficultMode.normal,
-        int songIndex = 0, GameMode mode = GameMode.FreePlay, AudioClip? clip = null)
+        int songIndex = 0, GameMode mode = GameMode.FreePlay, AudioClip? clip = null, bool finishSetUp = true)
     {
         string name = difficulty == DifficultMode.normal ? FixtureSongId : FixtureSongId + "-" + difficulty;
         File.WriteAllText(Path.Combine(DataDir, name + ".json"), chart);
@@ -73,7 +74,12 @@ public abstract class GameControllerFixtureTests : HeadlessTest
         Selection.customAudioClip = clip ?? TestAudio.Clip(clipSeconds);
         Selection.StartGame(mode, FixtureSongId, false);
         Assert.True(Loop.Scenes.LoadScene("Game"));
-        Frames(2);
+        if (finishSetUp)
+        {
+            Game = FramesUntilSetUp();
+            return;
+        }
+        Frames(1);
         Game = GameController.THIS!;
         Assert.NotNull(Game);
     }

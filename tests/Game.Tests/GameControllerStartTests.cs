@@ -41,6 +41,27 @@ public sealed class GameControllerStartTests : GameControllerFixtureTests
     }
 
     [Fact]
+    public void The_song_waits_for_the_end_of_its_set_up_though_its_audio_and_start_animations_are_ready_before()
+    {
+        OpenSong(Chart(Row(new ChartNote(6f, 0))), finishSetUp: false);
+        bool readyDuringSetUp = false;
+        for (int i = 0; i < 60 && !Game.isSetUpDone; i++)
+        {
+            Assert.False(Game.isSetUpFailed);
+            Assert.False(Game.isGameStarted);
+            Assert.Equal(0, Game.CountdownGeneration);
+            readyDuringSetUp |= Game.isAnimationDone && Game.musicController!.CanStartGame();
+            Frames(1);
+        }
+
+        Assert.True(Game.isSetUpDone);
+        Assert.True(readyDuringSetUp, "the audio and the start animations were not ready before the set-up's end");
+        Assert.True(Game.isGameStarted);
+        Frames(1);
+        Assert.Equal(1, Game.CountdownGeneration);
+    }
+
+    [Fact]
     public void With_a_travel_time_of_1_notes_move_2_s_after_the_countdown_and_the_music_1_s_later()
     {
         Open();

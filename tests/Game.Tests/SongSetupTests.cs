@@ -77,9 +77,7 @@ public sealed class SongSetupTests : GameControllerFixtureTests
         Selection.StartGame(GameMode.FreePlay, FixtureSongId, false);
         configure?.Invoke(Selection);
         Assert.True(Loop.Scenes.LoadScene("Game"));
-        Frames(2);
-        Game = GameController.THIS!;
-        Assert.NotNull(Game);
+        Game = FramesUntilSetUp();
         if (setUpFails is { } fails) Assert.Equal(fails, Game.isSetUpFailed);
     }
 
@@ -193,8 +191,7 @@ public sealed class SongSetupTests : GameControllerFixtureTests
 
         // The next song is played on its own stage again.
         Assert.True(Loop.Scenes.LoadScene("Game"));
-        Frames(2);
-        Game = GameController.THIS!;
+        Game = FramesUntilSetUp();
         Assert.Equal("SongStage", Stage.Name);
     }
 

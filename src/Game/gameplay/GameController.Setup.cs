@@ -41,14 +41,21 @@ public partial class GameController
     /// </summary>
     public IEnumerator LoadMapData(Song song)
     {
+        isSetUpRunning = true;
+        isSetUpDone = false;
         string mapId = Prefs.GetString(MapSelectionKey, DefaultMapSelection);
         string noteId = Prefs.GetString(NoteSelectionKey, DefaultNoteSelection);
         string playerId = Prefs.GetString(PlayerSelectionKey, DefaultPlayerSelection);
         string opponentId = Prefs.GetString(OpponentSelectionKey, DefaultOpponentSelection);
         string companionId = Prefs.GetString(CompanionSelectionKey, DefaultCompanionSelection);
 
+        // The set-up is spread over frames, a step a frame, so that no frame of it stalls the window; the start
+        // gate waits for its end. The scene's first frame has its own loading to do, so the stage waits for the next.
+        yield return null;
+
         MapData? songTemplate = null;
         if (IsAlive(background) && !InstantiateStage(song, mapId, out songTemplate)) yield break;
+        yield return null;
 
         // The in-build test stage holder and the timed stage switcher's preload do not exist in this build, so
         // their two steps are left out here.
@@ -97,8 +104,10 @@ public partial class GameController
         float bpm = musicController.bpm;
         focusPeriod = bpm > 0 ? GameConstants.numberBeatChangeFocus * 60f / bpm : float.MaxValue;
         Log.Info(" time change focus num " + GameConstants.numberBeatChangeFocus + " + bpm " + musicController.bpm + " ");
+        yield return null;
 
         _Replay();
+        yield return null;
 
         // Character templates load at once from the built-in content, so the set-up does not wait a frame for them.
         if (IsAlive(mapData)) PlaceCharacters(mapData, songTemplate, playerId, companionId, opponentId);
@@ -142,6 +151,10 @@ public partial class GameController
         Tweens.Reserve(SongTweens);
         for (int i = 0; i < missSounds.Length; i++) AudioManager2.Instance.PrepareSFX(missSounds[i], "");
         if (IsAlive(gameUI)) gameUI.PrepareScoreLine();
+        isSetUpRunning = false;
+        isSetUpDone = true;
+        // The audio or the start animations may have finished while the set-up ran; the gate refused them then.
+        if (!isGameStarted) startGame(1);
     }
 
     // The most tweens a song runs at once: the rating's sequence of four, a sink per lane, the health bar's two

@@ -200,6 +200,12 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
     /// </summary>
     public bool isSetUpFailed;
 
+    /// <summary>The set-up has run to its end: the song can start once its audio and start animations allow.</summary>
+    public bool isSetUpDone { get; private set; }
+
+    // Held from the set-up's first step to its end (and on if it fails), so that the song cannot start on a half-built stage.
+    private bool isSetUpRunning;
+
     /// <summary>The countdown has started the music of this play (the lead-in of the first notes is over).</summary>
     public bool isMusicStarted { get => clock.IsMusicStarted; set => clock.IsMusicStarted = value; }
 
@@ -333,7 +339,8 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
         public void Reset() { }
     }
 
-    bool IStartSequenceHost.IsAnimationDone => isAnimationDone;
+    // The set-up runs over several frames: the song waits for its end as it waits for the start animations.
+    bool IStartSequenceHost.IsAnimationDone => isAnimationDone && !isSetUpRunning;
 
     bool IStartSequenceHost.IsMusicReady => !IsAlive(musicController) || musicController.CanStartGame();
 
