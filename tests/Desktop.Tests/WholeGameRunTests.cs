@@ -180,6 +180,8 @@ public sealed class WholeGameRunTests : IDisposable
             "260 click /ModeCanvas/WeekPanel/Window/Next",
             "300 click /ModeCanvas/WeekPanel/Window/Start",
         };
+        // The week's first song opens with its dialogue, tapped through: each tap completes a line or shows the next.
+        for (int frame = 400; frame <= 520; frame += 15) script.Add($"{frame} click /DialogCanvas/DialogBox");
         // Each song ended at once by the development key, then continued from its result.
         for (int song = 0, frame = 600; song < 4; song++, frame += 600)
         {
