@@ -194,6 +194,9 @@ public sealed class WholeGameRunTests : IDisposable
 
         string log = RunLog;
         Assert.Equal(new[] { "Boot", "Main", "ModeSelect", "Game", "Game", "Game", "Game", "Game" }, ScenesLoaded(log));
+        // The dialogue was up to take the first taps.
+        Assert.DoesNotContain("frame 400: click skipped", log);
+        Assert.DoesNotContain("frame 415: click skipped", log);
         string[] week = ["luma-rae_neon-promise", "luma-rae_glass-skyline", "luma-rae_midnight-arcade", "luma-rae_pulse-of-june"];
         var played = week.Select(id => log.IndexOf("MusicData/" + id + "_Inst", StringComparison.Ordinal)).ToArray();
         Assert.All(played, at => Assert.True(at >= 0));

@@ -55,11 +55,12 @@ public partial class GameController
 
         MapData? songTemplate = null;
         if (IsAlive(background) && !InstantiateStage(song, mapId, out songTemplate)) yield break;
-        yield return null;
 
         // The in-build test stage holder and the timed stage switcher's preload do not exist in this build, so
         // their two steps are left out here.
 
+        // The start animations are settled in the step that builds the stage: what holds the song's start (its
+        // dialogue) looks at both together.
         if (!IsAlive(mapData) || mapData.listStartAnimation.Count == 0)
         {
             StartAnimationFinish();
@@ -69,6 +70,7 @@ public partial class GameController
             isAnimationDone = false;
             animationRoutine = StartRoutine(StartAnimationCor());
         }
+        yield return null;
 
         if (!IsAlive(musicController))
         {
