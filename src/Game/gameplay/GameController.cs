@@ -257,6 +257,7 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
         else
         {
             initGame(song, "", false);
+            if (TutorialController.IsTutorialPlay(selection)) new GameObject("TutorialController").AddComponent<TutorialController>();
         }
         AlphaLoading.Instance.EndLoading(AlphaLoading.FadeSeconds);
         if (IsAlive(gameUI)) gameUI.UpdateScoreInfo();

@@ -84,7 +84,7 @@ public class GameUI : Behaviour
     {
         // The first song of the story is the tutorial, and only there may the player skip it.
         var selection = LevelController.ins;
-        bool tutorial = IsAlive(selection) && selection.currentSongId == 0 && selection.gameMode == GameMode.StoryMode;
+        bool tutorial = TutorialController.IsTutorialPlay(selection);
         if (IsAlive(gButtonSkipTutorial)) gButtonSkipTutorial.SetActive(tutorial);
         var game = Controller;
         if (IsAlive(game)) lastState = game.gameState;

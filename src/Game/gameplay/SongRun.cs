@@ -51,9 +51,10 @@ public sealed class SongRun : Behaviour
     /// <summary>
     /// Prepares the engine for the game, selects the song and opens the song scene; null (with a logged error)
     /// when the song is unknown or the scene cannot open. The run quits the engine when the song has ended or
-    /// failed.
+    /// failed. A story run plays the first song of the current week, whatever the song id names.
     /// </summary>
-    public static SongRun? Begin(EngineLoop loop, string songId, DifficultMode difficulty, IAutoplayInput? autoplay, bool quitWhenDone = true)
+    public static SongRun? Begin(EngineLoop loop, string songId, DifficultMode difficulty, IAutoplayInput? autoplay, bool quitWhenDone = true,
+        GameMode mode = GameMode.FreePlay)
     {
         GameBoot.Configure(loop);
         var selection = EnsureSelection(loop);
@@ -63,7 +64,7 @@ public sealed class SongRun : Behaviour
             return null;
         }
         selection.gameDifficultMode = difficulty;
-        selection.StartGame(GameMode.FreePlay, songId, false);
+        selection.StartGame(mode, songId, false);
 
         var host = new GameObject("SongRun");
         DontDestroyOnLoad(host);

@@ -46,7 +46,7 @@ public sealed class StoryDialog : Behaviour
         });
     }
 
-    private static void SetPortrait(Image? portrait, Character? singer)
+    internal static void SetPortrait(Image? portrait, Character? singer)
     {
         if (IsAlive(portrait) && IsAlive(singer) && singer.icon is not null) portrait.Sprite = singer.icon;
     }
