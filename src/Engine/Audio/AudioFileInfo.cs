@@ -97,15 +97,14 @@ internal static class AudioFileInfo
         return null;
     }
 
-    // The length is the last page's granule position (its sample count) over the identification header's rate.
-    // Read by hand in one bounded pass: the Vorbis library's own length scan can loop for ever on damaged pages.
+    // The length is the last page's granule position (its sample count) over the identification header's rate,
+    // both read by hand in one bounded pass: the Vorbis library's own length scan can loop for ever on damaged pages.
     private static double? OggLength(ReadOnlySpan<byte> d, out string? problem)
     {
         const int PageHeader = 27;
-        problem = OggPages.Check(d);
+        problem = OggPages.Check(d, out long lastGranule);
         if (problem is not null) return null;
         problem = "it has no Vorbis stream";
-        if (d.Length < PageHeader || !d[..4].SequenceEqual("OggS"u8)) return null;
         int body = PageHeader + d[26];
         if (body + 16 > d.Length) return null;
         var id = d[body..];
@@ -113,21 +112,13 @@ internal static class AudioFileInfo
         int channels = id[11];
         int rate = BinaryPrimitives.ReadInt32LittleEndian(id.Slice(12, 4));
         if (channels == 0 || rate <= 0) return null;
-        uint serial = BinaryPrimitives.ReadUInt32LittleEndian(d.Slice(14, 4));
-
-        for (int i = d.Length - PageHeader; i > 0; i--)
+        if (lastGranule <= 0)
         {
-            if (d[i] != (byte)'O' || !d.Slice(i, 4).SequenceEqual("OggS"u8) || d[i + 4] != 0) continue;
-            if (BinaryPrimitives.ReadUInt32LittleEndian(d.Slice(i + 14, 4)) != serial) continue;
-            long granule = BinaryPrimitives.ReadInt64LittleEndian(d.Slice(i + 6, 8));
-            // -1 marks a page on which no packet ends; the length is on an earlier one.
-            if (granule < 0) continue;
-            if (granule == 0) break;
-            problem = null;
-            return (double)granule / rate;
+            problem = "its length cannot be read";
+            return null;
         }
-        problem = "its length cannot be read";
-        return null;
+        problem = null;
+        return (double)lastGranule / rate;
     }
 
     private static readonly int[] BitratesV1L1 = { 0, 32, 64, 96, 128, 160, 192, 224, 256, 288, 320, 352, 384, 416, 448 };

@@ -10,6 +10,8 @@ public static class OggDecoder
     /// <summary>The longest track decoded: past it a damaged file could claim samples without end.</summary>
     public const int MaxSeconds = 30 * 60;
 
+    private const long InitialSamplesAtMost = 1 << 24;
+
     public readonly record struct Decoded(short[] Samples, int Channels, int SampleRate)
     {
         public long Frames => Samples.Length / Channels;
@@ -19,7 +21,7 @@ public static class OggDecoder
     /// <summary>The decoded samples, or null with the reason.</summary>
     public static Decoded? TryDecode(byte[] data, out string? problem)
     {
-        problem = OggPages.Check(data);
+        problem = OggPages.Check(data, out long lastGranule);
         if (problem is not null) return null;
         try
         {
@@ -30,32 +32,35 @@ public static class OggDecoder
                 problem = "it has no usable Vorbis stream";
                 return null;
             }
-            long limit = (long)MaxSeconds * rate * channels;
-            var samples = new List<short>(Math.Min(data.Length * 8, 1 << 24));
+            long limit = Math.Min((long)MaxSeconds * rate * channels, Array.MaxLength);
+            // The last page says how long the stream is, so the samples are held at their size from the start (up to
+            // a few minutes' worth: a page can claim more than the stream holds).
+            var samples = new short[Math.Clamp(lastGranule * channels, 4096, Math.Min(limit, InitialSamplesAtMost))];
+            int count = 0;
             var buffer = new float[4096 * channels];
             int read;
             while ((read = reader.ReadSamples(buffer, 0, buffer.Length)) > 0)
             {
-                if (samples.Count + (long)read > limit)
+                if (count + (long)read > limit)
                 {
                     problem = $"it plays longer than {MaxSeconds / 60} minutes";
                     return null;
                 }
+                if (count + read > samples.Length) Array.Resize(ref samples, (int)Math.Min(limit, Math.Max(count + read, 2L * samples.Length)));
                 for (int i = 0; i < read; i++)
                 {
                     float v = buffer[i];
-                    samples.Add((short)(float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) * 32767f : 0f));
+                    samples[count++] = (short)(float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) * 32767f : 0f);
                 }
             }
-            int whole = samples.Count - samples.Count % channels;
+            int whole = count - count % channels;
             if (whole == 0)
             {
                 problem = "it holds no sound";
                 return null;
             }
-            var result = new short[whole];
-            samples.CopyTo(0, result, 0, whole);
-            return new Decoded(result, channels, rate);
+            if (whole != samples.Length) Array.Resize(ref samples, whole);
+            return new Decoded(samples, channels, rate);
         }
         catch (Exception e)
         {

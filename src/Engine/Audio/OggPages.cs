@@ -17,8 +17,15 @@ public static class OggPages
     private static readonly uint[] crcTable = MakeCrcTable();
 
     /// <summary>Null when the data is one whole, intact Ogg stream; else what is wrong with it.</summary>
-    public static string? Check(ReadOnlySpan<byte> d)
+    public static string? Check(ReadOnlySpan<byte> d) => Check(d, out _);
+
+    /// <summary>
+    /// As <see cref="Check(ReadOnlySpan{byte})"/>, also giving the granule position (samples per channel) of the
+    /// last page on which a packet ends: the stream's length, or 0 when no page gives one.
+    /// </summary>
+    public static string? Check(ReadOnlySpan<byte> d, out long lastGranule)
     {
+        lastGranule = 0;
         int pos = 0;
         uint serial = 0;
         uint sequence = 0;
@@ -41,6 +48,9 @@ public static class OggPages
             if (pageSerial != serial) return "it holds more than one stream";
             if (pageSequence != sequence) return $"its pages are out of order at page {sequence}";
             if (Crc(page[..size]) != BinaryPrimitives.ReadUInt32LittleEndian(page.Slice(22, 4))) return $"its page {sequence} is damaged (checksum)";
+            // -1 marks a page on which no packet ends; the length stands on an earlier one.
+            long granule = BinaryPrimitives.ReadInt64LittleEndian(page.Slice(6, 8));
+            if (granule >= 0) lastGranule = granule;
             pos += size;
             sequence++;
         }

@@ -37,7 +37,7 @@ internal static class ContentLocator
             error = "empty resource path";
             return false;
         }
-        if (path.Any(char.IsControl))
+        if (Shown.HasControl(path))
         {
             // NUL and friends are refused by the file system's own checks with an exception, not an answer.
             error = $"resource path '{Shown.Text(path)}' contains a control character";

@@ -31,6 +31,17 @@ public static class Shown
         return sb.ToString();
     }
 
+    /// <summary>
+    /// Whether outside text holds a control character (NUL, a terminal escape, a newline): such text names no file,
+    /// id or key the game makes, and the file system answers NUL with an exception rather than a "no".
+    /// </summary>
+    public static bool HasControl(ReadOnlySpan<char> text)
+    {
+        foreach (char c in text)
+            if (char.IsControl(c)) return true;
+        return false;
+    }
+
     private static bool NeedsEscape(string text, int i)
     {
         char c = text[i];

@@ -33,7 +33,7 @@ public static class ChartSources
     // The name is used as given after the folder and a "/", as the cache does; a leading "/" only doubles the separator.
     // A name with a control character (a NUL from a damaged song list) names no file.
     private static string? DataPath(string name) =>
-        EngineLoop.HasCurrent && !name.AsSpan().ContainsAnyInRange('\0', '\u001f')
+        EngineLoop.HasCurrent && !Shown.HasControl(name)
             ? EngineLoop.Current.Options.DataDirectory + "/" + name
             : null;
 

@@ -71,7 +71,7 @@ public sealed class SongData
         // Ids become resource paths and stored keys: one with a NUL or a terminal escape names no file we ship.
         foreach (var (key, text) in new[] { ("id", song.id), ("fileId", song.fileId) })
         {
-            if (text is null || !HasControl(text)) continue;
+            if (text is null || !Shown.HasControl(text)) continue;
             Log.Error(string.Create(CultureInfo.InvariantCulture,
                 $"Song Data {sourceName}: song {index} has a control character in \"{key}\" ({Shown.Text(text)}); left out"));
             return false;
@@ -80,13 +80,6 @@ public sealed class SongData
         song.speedMultiple = InRange(song.speedMultiple, "speedMultiple", sourceName, index);
         song.speedMultipleHard = InRange(song.speedMultipleHard, "speedMultipleHard", sourceName, index);
         return true;
-    }
-
-    private static bool HasControl(string text)
-    {
-        foreach (char c in text)
-            if (char.IsControl(c)) return true;
-        return false;
     }
 
     private static float InRange(float value, string key, string sourceName, int index)

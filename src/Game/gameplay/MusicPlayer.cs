@@ -123,7 +123,7 @@ public class MusicPlayer : Behaviour
     private IEnumerator LoadAudioFileCor(AudioSource source, string? fileId, int generation)
     {
         if (string.IsNullOrEmpty(fileId) || fileId.Contains('/') || fileId.Contains('\\') || fileId.Contains("..")
-            || fileId.AsSpan().ContainsAnyInRange('\0', '\u001f'))
+            || Shown.HasControl(fileId))
         {
             Log.Error("Song audio file id refused, it is empty or holds a path or a control character: " + Shown.Text(fileId));
             RaiseError();
