@@ -180,23 +180,26 @@ public sealed class WholeGameRunTests : IDisposable
             "260 click /ModeCanvas/WeekPanel/Window/Next",
             "300 click /ModeCanvas/WeekPanel/Window/Start",
         };
-        // The week's first song opens with its dialogue, tapped through: each tap completes a line or shows the next.
-        for (int frame = 400; frame <= 520; frame += 15) script.Add($"{frame} click /DialogCanvas/DialogBox");
-        // Each song ended at once by the development key, then continued from its result.
-        for (int song = 0, frame = 600; song < 4; song++, frame += 600)
+        // Each song opens with its dialogue, tapped through (each tap completes a line or shows the next), is ended
+        // at once by the development key and continued from its result.
+        for (int song = 0, start = 300; song < 4; song++, start += 700)
         {
-            script.Add($"{frame} key E");
-            script.Add($"{frame + 200} click /GameCanvas/GameResult/Window/Continue");
+            for (int frame = start + 100; frame <= start + 250; frame += 15) script.Add($"{frame} click /DialogCanvas/DialogBox");
+            script.Add($"{start + 350} key E");
+            script.Add($"{start + 550} click /GameCanvas/GameResult/Window/Continue");
         }
-        script.Add("2900 quit");
+        script.Add("3300 quit");
 
         Run("--headless", "--dev-keys", "--input-script", Script(string.Join("\n", script)), "--data-dir", DataDir);
 
         string log = RunLog;
         Assert.Equal(new[] { "Boot", "Main", "ModeSelect", "Game", "Game", "Game", "Game", "Game" }, ScenesLoaded(log));
-        // The dialogue was up to take the first taps.
-        Assert.DoesNotContain("frame 400: click skipped", log);
-        Assert.DoesNotContain("frame 415: click skipped", log);
+        // Each song's dialogue was up to take its first taps.
+        foreach (int start in new[] { 300, 1000, 1700, 2400 })
+        {
+            Assert.DoesNotContain($"frame {start + 100}: click skipped", log);
+            Assert.DoesNotContain($"frame {start + 115}: click skipped", log);
+        }
         string[] week = ["luma-rae_neon-promise", "luma-rae_glass-skyline", "luma-rae_midnight-arcade", "luma-rae_pulse-of-june"];
         var played = week.Select(id => log.IndexOf("MusicData/" + id + "_Inst", StringComparison.Ordinal)).ToArray();
         Assert.All(played, at => Assert.True(at >= 0));
