@@ -11,14 +11,15 @@ namespace ContentGen.Characters;
 /// </summary>
 public static class Portraits
 {
-    public const int Size = 256;
+    public const int Size = 224;
 
     /// <summary>The moods a speaker may name after its character, as in "hero-happy"; the plain name is the character's own look.</summary>
     public static readonly string[] Moods = ["happy", "smug", "angry", "surprised", "worried"];
 
     // The head's centre in the picture, as a share of its size, and the head's radius in pixels.
     private static readonly Vector2 HeadAt = new(0.5f, 0.42f);
-    private const float HeadPixels = 70;
+    private const float HeadPixels = 61;
+    private const float FadeShare = 0.22f;
 
     public static void WriteAll(OutputWriter writer)
     {
@@ -82,10 +83,17 @@ public static class Portraits
                 scale *= 0.95f;
                 continue;
             }
+            // The chest fades out towards the bottom edge, so that a portrait no panel covers ends softly, not in a cut.
             var canvas = Blank();
             for (int y = 0; y < Size; y++)
-            for (int x = 0; x < Size; x++)
-                canvas[x, y] = tall[x, y + Size - drop];
+            {
+                float fade = Math.Clamp((Size - y) / (Size * FadeShare), 0, 1);
+                for (int x = 0; x < Size; x++)
+                {
+                    Vector4 c = tall[x, y + Size - drop];
+                    canvas[x, y] = c with { W = c.W * fade };
+                }
+            }
             return canvas;
         }
     }
