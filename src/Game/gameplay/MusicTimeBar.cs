@@ -23,6 +23,8 @@ public class MusicTimeBar : Behaviour
     /// <summary>Seconds the skip button moves the song on.</summary>
     public float timeSkip = 10f;
 
+    private const int TextChars = 24;
+
     // The texts change once a second (and a tenth), not every frame, so they are made only then.
     private int shownLeft = int.MinValue;
     private int shownTenths = int.MinValue;
@@ -30,7 +32,12 @@ public class MusicTimeBar : Behaviour
     protected override void Start()
     {
         if (IsAlive(sliderTime)) sliderTime.FillAmount = 0f;
-        if (IsAlive(txtTimeLeft)) txtTimeLeft.Value = "00:00";
+        if (IsAlive(txtTimeLeft))
+        {
+            txtTimeLeft.Value = "00:00";
+            txtTimeLeft.Reserve(AnimatorUtils.ClockTimeChars, 1);
+        }
+        if (IsAlive(txtTime)) txtTime.Reserve(TextChars, 1);
         if (IsAlive(txtTime)) txtTime.GameObject.SetActive(GameController.devKeys);
         if (IsAlive(buttonSkipTime)) buttonSkipTime.GameObject.SetActive(GameController.devKeys);
     }
@@ -44,26 +51,29 @@ public class MusicTimeBar : Behaviour
         Show(music.GetCurrentTimePlay(), music.musicPlayer.GetLength());
     }
 
-    /// <summary>The bar and texts for a song time in a song of a length, in seconds.</summary>
+    /// <summary>
+    /// The bar and texts for a song time in a song of a length, in seconds: the time left in the clock form, the
+    /// time cut (not rounded) to tenths in the plain number form (12.37 gives 12.3, 12.0 gives 12).
+    /// </summary>
     public void Show(float time, float length)
     {
         int left = (int)MathF.Ceiling(length - time);
         if (left != shownLeft && IsAlive(txtTimeLeft))
         {
             shownLeft = left;
-            txtTimeLeft.Value = AnimatorUtils.FormatClockTime(left);
+            Span<char> text = stackalloc char[AnimatorUtils.ClockTimeChars];
+            txtTimeLeft.SetChars(text[..AnimatorUtils.WriteClockTime(text, left)]);
         }
         int tenths = (int)(time * 10f);
         if (tenths != shownTenths && IsAlive(txtTime))
         {
             shownTenths = tenths;
-            txtTime.Value = TenthsText(time);
+            Span<char> text = stackalloc char[TextChars];
+            ((int)(time * 10f) / 10f).TryFormat(text, out int n, default, CultureInfo.InvariantCulture);
+            txtTime.SetChars(text[..n]);
         }
         if (IsAlive(sliderTime) && length > 0) sliderTime.FillAmount = time / length;
     }
-
-    /// <summary>A time cut (not rounded) to tenths, in the plain number form: 12.37 gives 12.3, 12.0 gives 12.</summary>
-    public static string TenthsText(float time) => ((int)(time * 10f) / 10f).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Moves the whole song on by <see cref="timeSkip"/> seconds.</summary>
     public void OnBtnSkipTimeClick()

@@ -1,0 +1,28 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.Gameplay;
+
+/// <summary>
+/// A camera bump: the stage (backdrop and singers, not the notes) jumps a little closer and eases back. The camera
+/// itself never moves in a song, so the stage is what moves.
+/// </summary>
+public class StageBump : Behaviour
+{
+    /// <summary>How much larger the stage stands at the top of a bump.</summary>
+    public float strength = 0.05f;
+
+    public float seconds = 0.3f;
+
+    private Vector3 restScale;
+
+    protected override void Awake() => restScale = Transform.LocalScale;
+
+    /// <summary>Jumps closer and eases back to its own size; a bump during a bump starts from the top again.</summary>
+    public void Bump()
+    {
+        Tweens.Kill(Transform);
+        Transform.LocalScale = restScale * (1f + strength);
+        Tweens.Scale(Transform, restScale, seconds).SetEase(Ease.OutQuad);
+    }
+}
