@@ -91,6 +91,23 @@ public sealed class NoteEventTests : GameControllerFixtureTests
         Assert.Equal(!ignore, notes.Last().isLastBox);
     }
 
+    [Fact]
+    public void With_notes_withheld_the_bot_still_plays_every_note_there_is_perfectly_and_the_tally_counts_only_those()
+    {
+        var rows = Enumerable.Range(0, 24).Select(i => Row(new ChartNote(1f + 0.4f * i, i % 4))).ToArray();
+        OpenSong(Chart(rows));
+        Router(Item(NoteEventType.GENERATE_NOTE, 1, "", true, "withheld", ignore: true));
+        new GameObject("Autoplay").AddComponent<Autoplay>().input = new ScriptedAutoplayInput(Host.Input);
+        StepUntil(() => Game.gameState != GameState.PLAYING && Game.isMusicStarted);
+
+        Assert.Equal(18, Game.playerNoteCount);
+        Assert.Equal(18, Game.perfectCount);
+        Assert.Equal(18, Game.playerBoxPassCount);
+        Assert.Equal(0, Game.missCount);
+        Assert.Equal(100f, Game.GetAccuracy());
+        Assert.Equal(6, fired.Count);
+    }
+
     [Theory]
     // router, delay -> health change at the hit
     [InlineData(false, 0f, 1)]
