@@ -15,14 +15,19 @@ public class StageBump : Behaviour
     public float seconds = 0.3f;
 
     private Vector3 restScale;
+    private bool bumping;
+    private Action? settled;
 
-    protected override void Awake() => restScale = Transform.LocalScale;
+    protected override void Awake() => settled = () => bumping = false;
 
     /// <summary>Jumps closer and eases back to its own size; a bump during a bump starts from the top again.</summary>
     public void Bump()
     {
+        // Its own size is taken when it stands still, so a stage sized after it was made bumps from that size.
+        if (!bumping) restScale = Transform.LocalScale;
         Tweens.Kill(Transform);
+        bumping = true;
         Transform.LocalScale = restScale * (1f + strength);
-        Tweens.Scale(Transform, restScale, seconds).SetEase(Ease.OutQuad);
+        Tweens.Scale(Transform, restScale, seconds).SetEase(Ease.OutQuad).OnComplete(settled);
     }
 }
