@@ -187,7 +187,7 @@ public sealed class EventData
         if (text is null) return null;
         if (text.Length > 0 && text.Length <= 64 && text.All(c => c is (>= 'a' and <= 'z') or (>= '0' and <= '9') or '-' or '_'))
             return text;
-        problems.Add(at + "." + key + " " + Shown.Text(text) + " is not an id (small letters, digits, - and _)");
+        problems.Add(at + "." + key + " \"" + Shown.Text(text) + "\" is not an id (small letters, digits, - and _)");
         return null;
     }
 
