@@ -286,10 +286,10 @@ public sealed class EventControllerTests : MenuTest
         Loop.Scenes.Register(EventId, _ => opened.Add(EventId));
 
         Open("ModeSelect");
-        Assert.Equal(hasEvent, Shown("/ModeCanvas/Event"));
+        Assert.Equal(hasEvent, Shown("/ModeCanvas/Cards/Event"));
         if (!hasEvent) return;
-        Assert.Equal("Test Fair", TextAt("/ModeCanvas/Event/Name"));
-        Find<Button>("/ModeCanvas/Event").Press();
+        Assert.Equal("Test Fair", TextAt("/ModeCanvas/Cards/Event/Name"));
+        Find<Button>("/ModeCanvas/Cards/Event").Press();
         Host.RunSeconds(1.5);
         Assert.Equal(new[] { EventId }, opened);
     }
