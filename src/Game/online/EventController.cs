@@ -92,7 +92,9 @@ public class EventController : SceneController, IScrollListDelegate
             if (rewards.Count > 0) rows.Add((null, rewards));
         }
         if (!IsAlive(scrollbar)) return;
+        // The rows live under the list's content; a holder given by the scene becomes that content.
         if (tListHolder is RectTransform holder) scrollbar.Content = holder;
+        else tListHolder = scrollbar.Content;
         scrollbar.Delegate = this;
         scrollbar.ReloadData();
         float target = last == 0 ? 0f : Math.Clamp((float)selection.currentWeek / last, 0f, 1f);

@@ -103,7 +103,7 @@ public sealed class EventData
             if (EnumOf<EventRewardType>(element, "rewardType", at, problems) is { } type) reward.rewardType = type;
             if (element.TryGetProperty("rewardIcon", out var icon))
             {
-                if (icon.ValueKind != JsonValueKind.String || Shown.HasControl(icon.GetString()!))
+                if (icon.ValueKind != JsonValueKind.String || !IsResourcePath(icon.GetString()!))
                     problems.Add(at + ".rewardIcon is not a resource path");
                 else if (icon.GetString() is { Length: > 0 } path)
                     reward.rewardIcon = EngineLoop.Current.Resources.Load<Sprite>(path);
@@ -190,6 +190,11 @@ public sealed class EventData
         problems.Add(at + "." + key + " \"" + Shown.Text(text) + "\" is not an id (small letters, digits, - and _)");
         return null;
     }
+
+    // A path under content/ as the game names its own: short, plain, and never out of its folder.
+    private static bool IsResourcePath(string path) =>
+        path.Length <= 200 && !path.Contains("..", StringComparison.Ordinal)
+        && path.All(c => char.IsAsciiLetterOrDigit(c) || c is '/' or '-' or '_' or '.');
 
     private static int? IntOf(JsonElement element, string key, string at, List<string> problems, int min)
     {

@@ -46,6 +46,7 @@ public sealed class EventDataTests : SavedStateTest
         { "no-songs", "it has no songs" },
         { "song-unreadable", "a song of \"listSong\" could not be read" },
         { "control-character", "eventData.eventName is missing or not a plain text" },
+        { "icon-out-of-content", "listEventReward[0].rewardIcon is not a resource path" },
     };
 
     private static string Break(string how)
@@ -69,6 +70,7 @@ public sealed class EventDataTests : SavedStateTest
             case "no-songs": list.Array("listSong").Clear(); list.Array("listWeekSetting").Clear(); list.Array("listEventReward").Clear(); break;
             case "song-unreadable": list.Array("listSong")[2]!["id"] = "a\u0000"; break;
             case "control-character": list.Record()["eventName"] = "Fair\u001b[2J"; break;
+            case "icon-out-of-content": list.Array("listEventReward")[0]!["rewardIcon"] = "../../secret"; break;
         }
         return list.ToJsonString();
     }
