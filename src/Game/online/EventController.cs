@@ -142,7 +142,8 @@ public class EventController : SceneController, IScrollListDelegate
             ReceiveReward(finished, c - 1);
             return;
         }
-        if (c > selection.GetMaxWeekLocal())
+        if (c < 0) Log.Error("Event " + ev.eventId + " stored week " + c.ToString(CultureInfo.InvariantCulture) + " is below 0; the event starts over");
+        if (c < 0 || c > selection.GetMaxWeekLocal())
         {
             // The event starts over.
             c = 0;

@@ -69,6 +69,7 @@ public sealed class EventControllerTests : MenuTest
     [InlineData(1, new[] { 0 }, 1, DifficultMode.normal)]  // week 0's rewards taken: week 1 plays
     [InlineData(2, new[] { 0 }, 2, DifficultMode.hard)]    // week 1 gives nothing: straight on
     [InlineData(3, new[] { 0, 2 }, 0, DifficultMode.easy)] // past the last week with all taken: the event starts over
+    [InlineData(-2, new int[0], 0, DifficultMode.easy)]    // a stored week that cannot be: logged, and the event starts over
     public void Next_plays_the_current_week_at_its_difficulty(int stored, int[] received, int played, DifficultMode difficulty)
     {
         var selection = EventSelection(stored, received);
@@ -85,9 +86,10 @@ public sealed class EventControllerTests : MenuTest
         Assert.Equal(difficulty, selection.gameDifficultMode);
         Assert.Equal(GameMode.EventMode, selection.gameMode);
         Assert.False(selection.isTryWeek);
-        Assert.Equal(stored > 2 ? 0 : stored, Prefs.GetInt(EventId + LevelController.WeekUnlockKey, -1));
+        Assert.Equal(played, Prefs.GetInt(EventId + LevelController.WeekUnlockKey, -1));
         Assert.Equal(1, Designed("Event:" + EventId + ":play_week_" + played));
         Assert.False(Shown(Popup));
+        Assert.Equal(stored < 0, Errors.Any());
     }
 
     [Theory]
