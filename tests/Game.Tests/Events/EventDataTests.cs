@@ -167,8 +167,10 @@ public sealed class EventDataTests : SavedStateTest
         Assert.Equal(("night-carnival", GameMode.EventMode, 4), (good.eventId, good.gameMode, good.listSong.Count));
         EngineObject.DestroyImmediate(good.GameObject);
 
+        Prefs.SetInt("night-carnival_reward_0", 1);
         var bad = Make("{ \"eventData\": ");
         Assert.Null(bad.eventSongData);
+        Assert.Equal(1, Prefs.GetInt("night-carnival_reward_0", 0)); // what was saved stays
         Assert.Single(Errors, e => e.StartsWith("Event list songs/test", StringComparison.Ordinal));
     }
 }
