@@ -35,7 +35,6 @@ internal sealed class PackInstaller(string dataFolder, DeliverySettings settings
     {
         string packs = Path.Combine(dataFolder, PacksFolder);
         string target = PackFolderOf(record.Name);
-        bool madePacksFolder = false;
         string? download = null, staging = null;
         var token = request.Token;
         try
@@ -66,7 +65,6 @@ internal sealed class PackInstaller(string dataFolder, DeliverySettings settings
             token.ThrowIfCancellationRequested();
             request.SetStatus(AssetPackStatus.Downloading);
 
-            madePacksFolder = !Directory.Exists(packs);
             Directory.CreateDirectory(packs);
             SafeFile.RequireInside(packs, dataFolder);
             long free = storage.FreeBytes(packs);
@@ -103,7 +101,7 @@ internal sealed class PackInstaller(string dataFolder, DeliverySettings settings
         {
             if (download is not null) RemoveFile(download);
             if (staging is not null) RemoveFolder(staging);
-            if (madePacksFolder && request.Status == AssetPackStatus.Failed) RemoveIfEmpty(packs);
+            if (request.Status == AssetPackStatus.Failed) RemoveIfEmpty(packs);
         }
         if (request.Status == AssetPackStatus.Failed)
             Log.Error($"Pack {record.Name} could not be fetched: {request.Reason}");
