@@ -137,7 +137,7 @@ public sealed partial class BuiltInSongsTests : HeadlessTest
     private static float TrackLength(string? fileName)
     {
         // A week delivered as a pack has its tracks there.
-        string path = BuiltInPacks.Find(Path.Combine("MusicData", fileName + ".ogg")) ?? Path.Combine(RepoPaths.Content, "MusicData", fileName + ".ogg");
+        string path = CommittedPacks.PathOf(Path.Combine("MusicData", fileName + ".ogg"));
         Assert.True(File.Exists(path), "missing track " + path);
         using AudioClip? clip = EngineLoop.Current.Audio.LoadClip(File.ReadAllBytes(path), ".ogg", stream: true, fileName ?? "");
         return clip?.Length ?? -1;

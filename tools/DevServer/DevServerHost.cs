@@ -44,7 +44,8 @@ public sealed class DevServerHost : IAsyncDisposable
         Address = $"http://127.0.0.1:{bound.Port}/";
     }
 
-    public Task RunAsync() => app.RunAsync();
+    /// <summary>Serves until the process is asked to stop (Ctrl+C).</summary>
+    public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
 
     public async ValueTask DisposeAsync()
     {

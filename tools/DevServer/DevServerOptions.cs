@@ -17,6 +17,9 @@ public sealed class DevServerOptions
         set => fault = value;
     }
 
+    /// <summary>Bytes a second a pack is sent at, to watch a download's progress; 0 sends at full speed.</summary>
+    public long BytesPerSecond { get; set; }
+
     /// <summary>The part of a pack sent before a stall or a cut.</summary>
     public double SentShare { get; set; } = 0.5;
 }

@@ -14,6 +14,23 @@ public static partial class PackEndpoints
     public static void Map(WebApplication app, DevServerOptions options) =>
         app.MapGet(Route, (string file, HttpContext http) => Serve(file, http, options));
 
+    private static async Task SendAsync(Stream body, byte[] bytes, long bytesPerSecond, CancellationToken token)
+    {
+        if (bytesPerSecond <= 0)
+        {
+            await body.WriteAsync(bytes, token);
+            return;
+        }
+        const int chunk = 16 * 1024;
+        for (int at = 0; at < bytes.Length; at += chunk)
+        {
+            int count = Math.Min(chunk, bytes.Length - at);
+            await body.WriteAsync(bytes.AsMemory(at, count), token);
+            await body.FlushAsync(token);
+            await Task.Delay(TimeSpan.FromSeconds((double)count / bytesPerSecond), token);
+        }
+    }
+
     private static async Task Serve(string file, HttpContext http, DevServerOptions options)
     {
         var fault = options.Fault;
@@ -52,7 +69,7 @@ public static partial class PackEndpoints
                 await body.WriteAsync(wrong, http.RequestAborted);
                 return;
             default:
-                await body.WriteAsync(bytes, http.RequestAborted);
+                await SendAsync(body, bytes, options.BytesPerSecond, http.RequestAborted);
                 return;
         }
     }
