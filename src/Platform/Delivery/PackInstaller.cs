@@ -72,6 +72,7 @@ internal sealed class PackInstaller(string dataFolder, DeliverySettings settings
             if (free < needed)
                 throw new PackFailure(AssetPackErrorCode.InsufficientStorage, $"{needed} bytes are needed and {free} are free");
 
+            RemoveLeftovers(packs, record.Name);
             string stem = "." + record.Name + "-" + Guid.NewGuid().ToString("N");
             download = Path.Combine(packs, stem + ".download");
             await DownloadAsync(request, record, download, token).ConfigureAwait(false);
@@ -285,6 +286,18 @@ internal sealed class PackInstaller(string dataFolder, DeliverySettings settings
             else if (SafeFile.KindOf(path, followLinks: false) != SafeFile.Kind.Missing) File.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"A pack folder could not be removed: {Shown.Text(e.Message, 200)}"); }
+    }
+
+    // A run that ended mid-download (the game closed, the machine stopped) leaves its download and staging
+    // behind; only one request per pack runs at a time, so any found now are nobody's.
+    private static void RemoveLeftovers(string packs, string name)
+    {
+        foreach (string path in Directory.EnumerateFileSystemEntries(packs, "." + name + "-*"))
+        {
+            Log.Info($"Pack {name}: an unfinished download of an earlier run is removed");
+            if (path.EndsWith(".staging", StringComparison.Ordinal)) RemoveFolder(path);
+            else RemoveFile(path);
+        }
     }
 
     private static void RemoveIfEmpty(string folder)

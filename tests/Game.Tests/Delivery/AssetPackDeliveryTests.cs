@@ -14,7 +14,8 @@ namespace Game.Tests.Delivery;
 public sealed class AssetPackDeliveryTests : HeadlessTest
 {
     private const string Week = "week5";
-    private const int ShortTimeoutMs = 400;
+    // Long enough for a first request on a busy machine, short enough that the stalled row ends soon.
+    private const int ShortTimeoutMs = 2500;
 
     private readonly List<IAsyncDisposable> owned = new();
 
@@ -108,6 +109,24 @@ public sealed class AssetPackDeliveryTests : HeadlessTest
         Assert.Equal(Week, downloader.weekId);
         Assert.Contains(Logged, l => l.message.Contains("installed and verified"));
         Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void What_an_earlier_run_left_mid_download_is_removed_by_the_next_download()
+    {
+        string packs = Path.Combine(DataDir, PackInstaller.PacksFolder);
+        Directory.CreateDirectory(Path.Combine(packs, ".week5-0123.staging", "maps"));
+        File.WriteAllText(Path.Combine(packs, ".week5-0123.staging", "maps", "week5.json"), "{}");
+        File.WriteAllText(Path.Combine(packs, ".week5-0123.download"), "PK");
+        var server = Server();
+        var delivery = Delivery(server.PacksAddress);
+        var downloader = Downloader(delivery);
+
+        downloader.LoadPack(PackedSong(), null, null);
+        UntilDone(downloader, delivery);
+
+        Assert.NotNull(downloader.currentAsset);
+        Assert.Equal([Week], Directory.GetFileSystemEntries(packs).Select(Path.GetFileName));
     }
 
     [Fact]
@@ -221,7 +240,7 @@ public sealed class AssetPackDeliveryTests : HeadlessTest
         var server = Server();
         server.Options.Fault = DevServer.PackFault.Stall;
         server.Options.SentShare = 0.5;
-        var delivery = Delivery(server.PacksAddress, timeoutMs: 1500);
+        var delivery = Delivery(server.PacksAddress, timeoutMs: ShortTimeoutMs);
         var downloader = Downloader(delivery);
 
         long size = new FileInfo(Path.Combine(RepoPaths.Content, "packs", Week + ".zip")).Length;

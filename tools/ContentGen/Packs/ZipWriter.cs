@@ -25,37 +25,20 @@ internal static class ZipWriter
         foreach (var (name, bytes) in entries)
         {
             byte[] nameBytes = Encoding.UTF8.GetBytes(name);
-            uint crc = Crc32(bytes);
+            uint crc = PngWriter.Crc32(bytes, 0xFFFFFFFFu) ^ 0xFFFFFFFFu;
             uint offset = checked((uint)output.Length);
 
             BinaryPrimitives.WriteUInt32LittleEndian(local, 0x04034b50);
-            BinaryPrimitives.WriteUInt16LittleEndian(local[4..], Version);
-            BinaryPrimitives.WriteUInt16LittleEndian(local[6..], Utf8Names);
-            BinaryPrimitives.WriteUInt16LittleEndian(local[8..], 0); // stored
-            BinaryPrimitives.WriteUInt16LittleEndian(local[10..], DosTime);
-            BinaryPrimitives.WriteUInt16LittleEndian(local[12..], DosDate);
-            BinaryPrimitives.WriteUInt32LittleEndian(local[14..], crc);
-            BinaryPrimitives.WriteUInt32LittleEndian(local[18..], checked((uint)bytes.Length));
-            BinaryPrimitives.WriteUInt32LittleEndian(local[22..], checked((uint)bytes.Length));
-            BinaryPrimitives.WriteUInt16LittleEndian(local[26..], checked((ushort)nameBytes.Length));
-            BinaryPrimitives.WriteUInt16LittleEndian(local[28..], 0);
+            Describe(local[4..], crc, bytes.Length, nameBytes.Length);
             output.Write(local);
             output.Write(nameBytes);
             output.Write(bytes);
 
             BinaryPrimitives.WriteUInt32LittleEndian(header, 0x02014b50);
             BinaryPrimitives.WriteUInt16LittleEndian(header[4..], Version);
-            BinaryPrimitives.WriteUInt16LittleEndian(header[6..], Version);
-            BinaryPrimitives.WriteUInt16LittleEndian(header[8..], Utf8Names);
-            BinaryPrimitives.WriteUInt16LittleEndian(header[10..], 0);
-            BinaryPrimitives.WriteUInt16LittleEndian(header[12..], DosTime);
-            BinaryPrimitives.WriteUInt16LittleEndian(header[14..], DosDate);
-            BinaryPrimitives.WriteUInt32LittleEndian(header[16..], crc);
-            BinaryPrimitives.WriteUInt32LittleEndian(header[20..], checked((uint)bytes.Length));
-            BinaryPrimitives.WriteUInt32LittleEndian(header[24..], checked((uint)bytes.Length));
-            BinaryPrimitives.WriteUInt16LittleEndian(header[28..], checked((ushort)nameBytes.Length));
-            // Extra field, comment, disk, internal and external attributes: all zero.
-            header[30..42].Clear();
+            Describe(header[6..], crc, bytes.Length, nameBytes.Length);
+            // Comment, disk, internal and external attributes: all zero.
+            header[32..42].Clear();
             BinaryPrimitives.WriteUInt32LittleEndian(header[42..], offset);
             central.Write(header);
             central.Write(nameBytes);
@@ -77,24 +60,18 @@ internal static class ZipWriter
         return output.ToArray();
     }
 
-    private static readonly uint[] CrcTable = MakeCrcTable();
-
-    private static uint[] MakeCrcTable()
+    // The 26 bytes both headers share: version needed, flags, method (stored), date, CRC, sizes, name length, no extra field.
+    private static void Describe(Span<byte> at, uint crc, int size, int nameLength)
     {
-        var table = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            uint c = n;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            table[n] = c;
-        }
-        return table;
-    }
-
-    public static uint Crc32(ReadOnlySpan<byte> bytes)
-    {
-        uint c = 0xFFFFFFFFu;
-        foreach (byte b in bytes) c = CrcTable[(c ^ b) & 0xFF] ^ (c >> 8);
-        return c ^ 0xFFFFFFFFu;
+        BinaryPrimitives.WriteUInt16LittleEndian(at, Version);
+        BinaryPrimitives.WriteUInt16LittleEndian(at[2..], Utf8Names);
+        BinaryPrimitives.WriteUInt16LittleEndian(at[4..], 0);
+        BinaryPrimitives.WriteUInt16LittleEndian(at[6..], DosTime);
+        BinaryPrimitives.WriteUInt16LittleEndian(at[8..], DosDate);
+        BinaryPrimitives.WriteUInt32LittleEndian(at[10..], crc);
+        BinaryPrimitives.WriteUInt32LittleEndian(at[14..], checked((uint)size));
+        BinaryPrimitives.WriteUInt32LittleEndian(at[18..], checked((uint)size));
+        BinaryPrimitives.WriteUInt16LittleEndian(at[22..], checked((ushort)nameLength));
+        BinaryPrimitives.WriteUInt16LittleEndian(at[24..], 0);
     }
 }
