@@ -62,6 +62,17 @@ public sealed class AssetPackDeliveryTests : HeadlessTest
         Assert.True(downloader.isDone);
     }
 
+    // The week's pack asked for from a running server, and the request ended.
+    private (PackServer, DesktopAssetDelivery, AssetDeliveryDownload) Downloaded()
+    {
+        var server = Server();
+        var delivery = Delivery(server.PacksAddress);
+        var downloader = Downloader(delivery);
+        downloader.LoadPack(PackedSong(), null, null);
+        UntilDone(downloader, delivery);
+        return (server, delivery, downloader);
+    }
+
     // What the data folder holds, by name: the log grows as the test runs, so sizes are left out.
     private string Holdings() => string.Join("\n", Directory.GetFileSystemEntries(DataDir, "*", SearchOption.AllDirectories)
         .Select(p => Path.GetRelativePath(DataDir, p)).Order(StringComparer.Ordinal));
@@ -118,12 +129,7 @@ public sealed class AssetPackDeliveryTests : HeadlessTest
         Directory.CreateDirectory(Path.Combine(packs, ".week5-0123.staging", "maps"));
         File.WriteAllText(Path.Combine(packs, ".week5-0123.staging", "maps", "week5.json"), "{}");
         File.WriteAllText(Path.Combine(packs, ".week5-0123.download"), "PK");
-        var server = Server();
-        var delivery = Delivery(server.PacksAddress);
-        var downloader = Downloader(delivery);
-
-        downloader.LoadPack(PackedSong(), null, null);
-        UntilDone(downloader, delivery);
+        var (_, _, downloader) = Downloaded();
 
         Assert.NotNull(downloader.currentAsset);
         Assert.Equal([Week], Directory.GetFileSystemEntries(packs).Select(Path.GetFileName));
@@ -132,11 +138,7 @@ public sealed class AssetPackDeliveryTests : HeadlessTest
     [Fact]
     public void An_installed_pack_whose_file_was_changed_is_fetched_again_and_offline_that_fails_leaving_nothing()
     {
-        var server = Server();
-        var delivery = Delivery(server.PacksAddress);
-        var downloader = Downloader(delivery);
-        downloader.LoadPack(PackedSong(), null, null);
-        UntilDone(downloader, delivery);
+        var (server, delivery, downloader) = Downloaded();
         Assert.NotNull(downloader.currentAsset);
         string before = Holdings();
 
