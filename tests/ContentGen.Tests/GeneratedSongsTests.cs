@@ -76,8 +76,9 @@ public class GeneratedSongsTests
         foreach (JsonElement song in Songs())
         {
             string file = song.GetProperty("fileId").GetString()!;
-            using var inst = new VorbisReader(Path.Combine(Content, "MusicData", file + "_Inst.ogg"));
-            using var voice = new VorbisReader(Path.Combine(Content, "MusicData", file + "_Voices.ogg"));
+            // A packed week's tracks are in its pack.
+            using var inst = new VorbisReader(CommittedPacks.PathOf(Path.Combine("MusicData", file + "_Inst.ogg")));
+            using var voice = new VorbisReader(CommittedPacks.PathOf(Path.Combine("MusicData", file + "_Voices.ogg")));
             Assert.Equal(SongWriter.InstRate, inst.SampleRate);
             Assert.Equal(SongWriter.VoiceRate, voice.SampleRate);
             Assert.InRange(Math.Abs(inst.TotalTime.TotalSeconds - voice.TotalTime.TotalSeconds), 0, 0.05);

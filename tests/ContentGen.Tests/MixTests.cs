@@ -50,9 +50,8 @@ public sealed class MixTests(ITestOutputHelper output)
         }
         foreach (SongSpec song in Catalog.Songs)
         {
-            string dir = Path.Combine(RepoPaths.Content, "MusicData");
-            Check(song.Id + "_Inst", SongMix.Decode(Path.Combine(dir, song.Id + "_Inst.ogg")), SongWriter.InstRate);
-            Check(song.Id + "_Voices", SongMix.Decode(Path.Combine(dir, song.Id + "_Voices.ogg")), SongWriter.VoiceRate);
+            Check(song.Id + "_Inst", SongMix.Decode(CommittedPacks.PathOf(Path.Combine("MusicData", song.Id + "_Inst.ogg"))), SongWriter.InstRate);
+            Check(song.Id + "_Voices", SongMix.Decode(CommittedPacks.PathOf(Path.Combine("MusicData", song.Id + "_Voices.ogg"))), SongWriter.VoiceRate);
         }
         foreach (SoundSpec sound in SoundWriter.Sounds) Check(sound.Name, sound.Render(), Sfx.Rate);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"largest mean over a second: {worstWindow:0.0000}"));

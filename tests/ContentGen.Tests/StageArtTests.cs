@@ -33,7 +33,7 @@ public sealed class StageArtTests
     [MemberData(nameof(Files))]
     public void Committed_file_is_an_rgba_png_of_the_expected_size(string relative, int width, int height)
     {
-        byte[] bytes = File.ReadAllBytes(Path.Combine(RepoPaths.Content, relative));
+        byte[] bytes = File.ReadAllBytes(CommittedPacks.PathOf(relative));
         Assert.Equal("IHDR", System.Text.Encoding.ASCII.GetString(bytes, 12, 4));
         Assert.Equal(width, BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16)));
         Assert.Equal(height, BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20)));
@@ -139,7 +139,7 @@ public class HudContrastTests
         // and the companion, drawn at half size, is about 0.6 units wide either side of its position.
         const double clear = 3.1 + 1.4 + 0.6;
         int stages = 0;
-        foreach (string map in Directory.GetFiles(Path.Combine(RepoPaths.Content, "maps"), "*.json"))
+        foreach (string map in CommittedPacks.Files("maps", "*.json"))
         {
             var m = System.Text.RegularExpressions.Regex.Match(File.ReadAllText(map), "\"name\": \"Companion\", \"position\": \\[(-?[0-9.]+),");
             if (!m.Success) continue;

@@ -121,6 +121,22 @@ public sealed class ResourceCacheTests : ContentFixtureTest
     }
 
     [Fact]
+    public void Removing_a_packs_folder_releases_what_came_from_it_and_keeps_the_rest()
+    {
+        var font = Loop.Resources.Load<Font>("fonts/DejaVuSans");
+        Loop.Resources.AddRoot(FixtureContent);
+        Assert.NotNull(Loop.Resources.Load<Sprite>("sprites/dot"));
+        Assert.NotNull(Loop.Resources.Load<Template>("templates/Hud"));
+
+        Assert.True(Loop.Resources.RemoveRoot(FixtureContent));
+
+        Assert.Null(Loop.Resources.Load<Sprite>("sprites/dot"));
+        Assert.Null(Loop.Resources.Load<Template>("templates/Hud"));
+        Assert.Same(font, Loop.Resources.Load<Font>("fonts/DejaVuSans"));
+        Assert.False(Loop.Resources.RemoveRoot(Loop.Resources.ContentRoot));
+    }
+
+    [Fact]
     public void Loading_after_dispose_gives_null_without_throwing()
     {
         var cache = new ResourceCache(Loop, FixtureContent);

@@ -136,7 +136,8 @@ public sealed partial class BuiltInSongsTests : HeadlessTest
     /// <summary>The track's length as the engine reads it, or -1 when the file is missing or does not decode.</summary>
     private static float TrackLength(string? fileName)
     {
-        string path = Path.Combine(RepoPaths.Content, "MusicData", fileName + ".ogg");
+        // A week delivered as a pack has its tracks there.
+        string path = CommittedPacks.PathOf(Path.Combine("MusicData", fileName + ".ogg"));
         Assert.True(File.Exists(path), "missing track " + path);
         using AudioClip? clip = EngineLoop.Current.Audio.LoadClip(File.ReadAllBytes(path), ".ogg", stream: true, fileName ?? "");
         return clip?.Length ?? -1;

@@ -42,6 +42,7 @@ public sealed class BuiltInStagesTests : HeadlessTest
     public void Each_song_has_a_stage_of_its_own_with_its_weeks_opponent_the_hero_and_the_companion(string songId, int week)
     {
         GameBoot.Configure(Loop);
+        BuiltInPacks.Mount(Loop);
         string path = "maps/" + songId;
         Assert.True(Loop.Resources.Exists<Template>(path), path + " does not exist");
 
@@ -64,6 +65,7 @@ public sealed class BuiltInStagesTests : HeadlessTest
     public void Every_week_has_a_stage_and_every_week_opponent_has_a_character_with_its_icons()
     {
         GameBoot.Configure(Loop);
+        BuiltInPacks.Mount(Loop);
         for (int week = 0; week < WeekOpponents.Length; week++)
         {
             var stage = Loop.Resources.Load<Template>("maps/week" + week)?.Instantiate()?.GetComponent<MapData>();

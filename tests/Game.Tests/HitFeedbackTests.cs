@@ -265,6 +265,7 @@ public sealed class HitFeedbackSongTests : GameControllerFixtureTests
     public void Every_stage_shows_the_four_ratings_in_four_colours_of_its_own_over_the_stage(string path)
     {
         GameBoot.Configure(Loop);
+        BuiltInPacks.Mount(Loop);
         var stage = Loop.Resources.Load<Template>(path)!.Instantiate()!.GetComponent<MapData>()!;
         var effect = stage.textScoreBonusEffect!;
         Assert.NotNull(effect.mainText);

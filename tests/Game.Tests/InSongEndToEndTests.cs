@@ -9,6 +9,7 @@ public sealed class InSongEndToEndTests : HeadlessTest
 
     private SongRun Play(string songId, DifficultMode difficulty, bool autoplay)
     {
+        Platform.Delivery.AssetDeliveryPlatform.Current = new BuiltInPackDelivery();
         var run = SongRun.Begin(Loop, songId, difficulty, autoplay ? new ScriptedAutoplayInput(Host.Input) : null);
         Assert.NotNull(run);
         for (int i = 0; i < 60 * 120 && !run!.IsFinished && !run.IsFailed; i++) Frames(1);

@@ -16,6 +16,7 @@ public sealed class StageReactionsTests : HeadlessTest
     [InlineData("madame-olive_swing-machine")]
     public void A_week_song_flashes_bumps_and_cheers_on_its_cues_and_still_plays_perfectly(string songId)
     {
+        Platform.Delivery.AssetDeliveryPlatform.Current = new BuiltInPackDelivery(); // week 5 comes as a pack
         var run = SongRun.Begin(Loop, songId, DifficultMode.easy, new ScriptedAutoplayInput(Host.Input));
         Assert.NotNull(run);
         var game = FramesUntilSetUp();

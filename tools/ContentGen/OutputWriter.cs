@@ -15,6 +15,9 @@ public sealed class OutputWriter(string root)
     public int Unchanged => Volatile.Read(ref unchanged);
     public int Missing => Volatile.Read(ref missing);
 
+    /// <summary>Takes the files of the weeks delivered as asset packs, which are not written into the base build.</summary>
+    public Packs.AssetPackSet? Packs { get; set; }
+
     public void Png(string relativePath, Canvas canvas) =>
         Write(relativePath, PngWriter.Encode(canvas.Width, canvas.Height, canvas.ToRgba8()));
 
@@ -35,6 +38,7 @@ public sealed class OutputWriter(string root)
 
     public void Write(string relativePath, byte[] bytes)
     {
+        if (Packs?.TryTake(relativePath, bytes) == true) return;
         string path = Path.Combine(root, relativePath);
         if (File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes))
         {

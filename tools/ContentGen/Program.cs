@@ -5,7 +5,8 @@ namespace ContentGen;
 
 /// <summary>
 /// Makes all the built-in content under content/: the interface art and fonts, then the songs (tracks, charts and
-/// the song list). The output is deterministic: a second run writes nothing new.
+/// the song list), with the weeks delivered as asset packs zipped apart. The output is deterministic: a second
+/// run writes nothing new.
 /// </summary>
 public static class Program
 {
@@ -52,9 +53,11 @@ public static class Program
         outDir ??= root is not null ? Path.Combine(root, "content") : FindContentFolder();
         if (outDir is null) return Fail("no RhythmBattle.slnx above the current folder; pass REPO_ROOT or --out CONTENT_DIR.");
 
-        var writer = new OutputWriter(outDir);
+        var packs = new Packs.AssetPackSet();
+        var writer = new OutputWriter(outDir) { Packs = packs };
         if (only is null) WriteArtAndFonts(writer);
         if (songs && !SongWriter.WriteAll(writer, only, audio, wavDir)) return 2;
+        packs.Finish(writer, root ?? FindRepoRoot());
 
         Console.WriteLine($"ContentGen: {writer.Written} written, {writer.Unchanged} unchanged, {writer.Missing} sources missing, in {Path.GetFullPath(outDir)}");
         return 0;
@@ -86,11 +89,13 @@ public static class Program
         return 2;
     }
 
-    private static string? FindContentFolder()
+    private static string? FindContentFolder() => FindRepoRoot() is { } repo ? Path.Combine(repo, "content") : null;
+
+    private static string? FindRepoRoot()
     {
         foreach (string start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
             for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
-                if (File.Exists(Path.Combine(dir.FullName, "RhythmBattle.slnx"))) return Path.Combine(dir.FullName, "content");
+                if (File.Exists(Path.Combine(dir.FullName, "RhythmBattle.slnx"))) return dir.FullName;
         return null;
     }
 }

@@ -25,6 +25,7 @@ public sealed class ResourceCache : IDisposable, IContentEnvironment
     private readonly EngineLoop loop;
     private readonly List<string> roots = new();
     private readonly Dictionary<Key, object> loaded = new();
+    private readonly Dictionary<Key, string> origins = new(); // the file each loaded resource came from, for unloading a pack
     private readonly HashSet<Key> missing = new();
     private readonly HashSet<Key> reported = new(); // misses already logged, so a repeated request does not repeat the error
     private readonly Func<string, ISceneSource?>? previousResolver;
@@ -76,9 +77,21 @@ public sealed class ResourceCache : IDisposable, IContentEnvironment
         reported.Clear();
     }
 
+    /// <summary>
+    /// Removes an asset pack's folder and releases every resource loaded from it, so that nothing of the pack is
+    /// handed out afterwards (objects made from it keep what they hold, which no longer draws).
+    /// </summary>
     public bool RemoveRoot(string folder)
     {
         if (folder == ContentRoot || !roots.Remove(folder)) return false;
+        var full = Path.GetFullPath(folder);
+        var prefix = full.EndsWith(Path.DirectorySeparatorChar) ? full : full + Path.DirectorySeparatorChar;
+        foreach (var (key, file) in origins.ToList())
+        {
+            if (!file.StartsWith(prefix, StringComparison.Ordinal)) continue;
+            origins.Remove(key);
+            if (loaded.Remove(key, out var value)) Release(value);
+        }
         missing.Clear();
         reported.Clear();
         return true;
@@ -302,6 +315,7 @@ public sealed class ResourceCache : IDisposable, IContentEnvironment
             return null;
         }
         loaded[key] = value;
+        origins[key] = file;
         return value;
     }
 
@@ -379,6 +393,7 @@ public sealed class ResourceCache : IDisposable, IContentEnvironment
         if (atlas is not null && atlas.TryGetFrame(frame, out var sprite))
         {
             loaded[key] = sprite;
+            if (origins.TryGetValue(new Key(typeof(SpriteAtlas), atlasPath, 0), out var atlasFile)) origins[key] = atlasFile;
             return sprite;
         }
         problem ??= $"{atlas!.Name} has no frame '{frame}'";
@@ -419,6 +434,7 @@ public sealed class ResourceCache : IDisposable, IContentEnvironment
             return null;
         }
         loaded[key] = atlas;
+        origins[key] = file!;
         return atlas;
     }
 
@@ -471,6 +487,7 @@ public sealed class ResourceCache : IDisposable, IContentEnvironment
         var controller = AnimatorController.FromAtlas(atlas, AtlasControllerFrameRate, AtlasControllerDefaultState);
         controller.Name = atlasPath;
         loaded[key] = controller;
+        if (origins.TryGetValue(new Key(typeof(SpriteAtlas), atlasPath, 0), out var atlasFile)) origins[key] = atlasFile;
         return controller;
     }
 
@@ -495,13 +512,16 @@ public sealed class ResourceCache : IDisposable, IContentEnvironment
         if (ReferenceEquals(loop.Scenes.SourceResolver, sceneResolver)) loop.Scenes.SourceResolver = previousResolver;
         loop.Scenes.RemoveCache(this);
         uploads?.Dispose();
-        foreach (var value in loaded.Values)
-        {
-            if (value is not IDisposable disposable) continue;
-            try { disposable.Dispose(); }
-            catch (Exception e) { Log.Error($"Releasing a resource failed: {e.Message}"); }
-        }
+        foreach (var value in loaded.Values) Release(value);
         loaded.Clear();
+        origins.Clear();
         missing.Clear();
+    }
+
+    private static void Release(object value)
+    {
+        if (value is not IDisposable disposable) return;
+        try { disposable.Dispose(); }
+        catch (Exception e) { Log.Error($"Releasing a resource failed: {e.Message}"); }
     }
 }

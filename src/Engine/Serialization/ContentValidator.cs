@@ -13,9 +13,13 @@ public static class ContentValidator
     public static IReadOnlyList<string> DefaultFolders { get; } = ["templates", ResourceCache.ScenesFolder];
 
     /// <summary>Checks every .json file in the folders (templates and scenes) under a content root.</summary>
-    public static IReadOnlyList<DataProblem> ValidateAll(string contentRoot, ComponentRegistry? registry = null, IEnumerable<string>? folders = null)
+    public static IReadOnlyList<DataProblem> ValidateAll(string contentRoot, ComponentRegistry? registry = null, IEnumerable<string>? folders = null) =>
+        ValidateAll([contentRoot], registry, folders);
+
+    /// <summary>Checks the files of several roots searched first to last, as the resource loader does with asset packs before content/.</summary>
+    public static IReadOnlyList<DataProblem> ValidateAll(IReadOnlyList<string> roots, ComponentRegistry? registry = null, IEnumerable<string>? folders = null)
     {
-        var env = new Environment([contentRoot], registry ?? ComponentRegistry.Default);
+        var env = new Environment(roots, registry ?? ComponentRegistry.Default);
         var problems = new List<DataProblem>();
         foreach (var folder in folders ?? DefaultFolders)
             foreach (var path in ContentLocator.List(env.Roots, folder, [".json"]))

@@ -30,7 +30,7 @@ public class SceneController : Behaviour
     /// <summary>The paced interstitial of the advert gate; the advert manager unless a test gives another.</summary>
     public IPacedInterstitial? Adverts { get; set; }
 
-    /// <summary>Fetches the asset packs of songs outside the app; with none, such a song cannot start.</summary>
+    /// <summary>Fetches the asset packs of songs outside the app; the game's asset delivery unless a test gives another.</summary>
     public IAssetPackLoader? AssetPacks { get; set; }
 
     /// <summary>The scene load under way, once the advert gate has let it through.</summary>
@@ -72,7 +72,7 @@ public class SceneController : Behaviour
         if (!song.isIncludeInBuild)
         {
             Log.Info(LoadFromServerMessage);
-            var packs = AssetPacks;
+            IAssetPackLoader? packs = AssetPacks ?? AssetDeliveryDownload.Instance;
             if (packs is not null)
             {
                 packs.LoadPack(song, null, null);

@@ -188,14 +188,15 @@ public class MusicPlayer : Behaviour
     }
 
     /// <summary>
-    /// The file of a track: the first of data folder then content, each with ".mp3" then ".ogg", that exists; when
+    /// The file of a track: the first of data folder, loaded pack, then content, each with ".mp3" then ".ogg", that exists; when
     /// none does, the content's ".mp3" path, which the caller reports as missing.
     /// </summary>
     private static (string path, string extension) FindAudioFile(string fileId)
     {
         var options = EngineLoop.Current.Options;
         string? dataFolder = string.IsNullOrEmpty(options.DataDirectory) ? null : options.DataDirectory;
-        foreach (string? folder in new[] { dataFolder, options.ContentRoot })
+        // After the data folder, the resource folders: a loaded week's pack, then content/.
+        foreach (string? folder in new[] { dataFolder }.Concat(EngineLoop.Current.Resources.Roots))
         {
             if (folder is null) continue;
             foreach (string extension in audioExtensions)

@@ -73,6 +73,13 @@ public sealed class SongRun : Behaviour
         run.difficulty = difficulty;
         run.autoplay = autoplay;
         run.quitWhenDone = quitWhenDone;
+        var song = selection.listSong[FindSong(selection, songId)];
+        if (!song.isIncludeInBuild)
+        {
+            // The song's stage and tracks come with its week's pack, fetched before the scene opens.
+            run.StartRoutine(run.OpenAfterPackCor(song));
+            return run;
+        }
         if (!loop.Scenes.LoadScene(SongScene))
         {
             Log.Error("The song scene " + SongScene + " cannot be opened");
@@ -80,6 +87,20 @@ public sealed class SongRun : Behaviour
             return null;
         }
         return run;
+    }
+
+    private System.Collections.IEnumerator OpenAfterPackCor(Song song)
+    {
+        var packs = AssetDeliveryDownload.Instance;
+        if (packs is null) yield break;
+        packs.LoadPack(song, null, null);
+        while (!packs.isDone) yield return null;
+        if (packs.currentAsset is null)
+        {
+            Fail("The pack " + Shown.Text(song.weekId) + " of the song " + Shown.Text(songId) + " could not be loaded; see the errors above");
+            yield break;
+        }
+        if (!EngineLoop.Current.Scenes.LoadScene(SongScene)) Fail("The song scene " + SongScene + " cannot be opened");
     }
 
     private static LevelController EnsureSelection(EngineLoop loop)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using static Platform.OverlayParts;
 
 namespace Platform.Adverts;
 
@@ -61,9 +62,7 @@ public sealed class AdvertScreen : Behaviour
         Label(card, "Line", "This space is kept for a sponsor's message.", font, 24, new Vector2(0, -30), new Vector2(680, 40), AccentColor);
         var countdown = Label(card, "Countdown", "", font, 28, new Vector2(0, -130), new Vector2(680, 44), Color.White);
 
-        var buttonRect = Box(root.Transform, "CloseButton", new Vector2(0, -250), new Vector2(260, 64), ButtonColor);
-        var button = buttonRect.GameObject.AddComponent<Button>();
-        Label(buttonRect, "Label", rewarded ? "Skip" : "Close", font, 30, Vector2.Zero, new Vector2(240, 56), Color.White);
+        var button = LabelledButton(root.Transform, "CloseButton", rewarded ? "Skip" : "Close", font, new Vector2(0, -250), new Vector2(260, 64), ButtonColor);
 
         var screen = root.AddComponent<AdvertScreen>();
         screen.ended = ended;
@@ -140,41 +139,5 @@ public sealed class AdvertScreen : Behaviour
         var texts = new string[count];
         for (int i = 0; i < count; i++) texts[i] = i + " s";
         return texts;
-    }
-
-    private static void Fill(Transform parent, string name, Color color)
-    {
-        var go = new GameObject(name, rect: true, parent);
-        var rect = (RectTransform)go.Transform;
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
-        go.AddComponent<Image>().Color = color;
-    }
-
-    private static RectTransform Box(Transform parent, string name, Vector2 position, Vector2 size, Color color)
-    {
-        var go = new GameObject(name, rect: true, parent);
-        var rect = (RectTransform)go.Transform;
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        go.AddComponent<Image>().Color = color;
-        return rect;
-    }
-
-    private static Text Label(Transform parent, string name, string value, Font? font, int size, Vector2 position, Vector2 box, Color color)
-    {
-        var go = new GameObject(name, rect: true, parent);
-        var rect = (RectTransform)go.Transform;
-        rect.SizeDelta = box;
-        rect.AnchoredPosition = position;
-        var text = go.AddComponent<Text>();
-        text.Font = font;
-        text.FontSize = size;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.Color = color;
-        text.RaycastTarget = false;
-        text.Value = value;
-        return text;
     }
 }

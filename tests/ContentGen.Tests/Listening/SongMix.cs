@@ -23,9 +23,8 @@ internal static class SongMix
         lock (Cache)
         {
             if (Cache.TryGetValue(id, out float[]? mix)) return mix;
-            string dir = Path.Combine(RepoPaths.Content, "MusicData");
-            float[] inst = Decode(Path.Combine(dir, id + "_Inst.ogg"));
-            float[] voice = Decode(Path.Combine(dir, id + "_Voices.ogg"));
+            float[] inst = Decode(CommittedPacks.PathOf(Path.Combine("MusicData", id + "_Inst.ogg")));
+            float[] voice = Decode(CommittedPacks.PathOf(Path.Combine("MusicData", id + "_Voices.ogg")));
             mix = new float[inst.Length];
             for (int i = 0; i < inst.Length; i++)
             {

@@ -29,7 +29,7 @@ internal static class SongListWriter
                 ("opCharacterIcon", Json.Str("")),
                 ("isDataSwap", "false"),
                 ("isSelectBackground", "true"),
-                ("isIncludeInBuild", "true"),
+                ("isIncludeInBuild", Json.Bool(!Packs.AssetPackSet.IsPacked(s.Week))),
                 ("unlock", Json.Bool(s.IsTutorial)),
                 ("IsOnline", "false"),
                 ("hasSongData", "true"),
