@@ -33,7 +33,7 @@ public class CharacterSelect : SceneController
     public Text? tCoinNumber;
     public Text? tName;
     public Text? tDescription;
-    public ScrollList? scrollRect;
+    public ScrollStrip? scrollRect;
     public TabHeader? tabCharacter;
     public GameObject?[] listDisable = [];
     public Button? nextButton;
@@ -100,6 +100,14 @@ public class CharacterSelect : SceneController
             OnCellClick(selectedCell);
             OnCharacterUse(selectedCell);
         }
+        ScrollBackToStart(scrollRect);
+    }
+
+    /// <summary>A strip of cells scrolls back to its start over a second.</summary>
+    public static void ScrollBackToStart(ScrollStrip? strip)
+    {
+        if (!IsAlive(strip)) return;
+        Tweens.To(() => strip.HorizontalNormalizedPosition, v => strip.HorizontalNormalizedPosition = v, 0f, 1f).SetTarget(strip);
     }
 
     private IEnumerable<CharacterSelectCell> Cells()

@@ -24,8 +24,8 @@ internal static class SongListWriter
                 ("hasVocal", "true"),
                 ("week", Json.Int(s.Week)),
                 ("weekId", Json.Str("week" + Json.Int(s.Week))),
-                ("myCharacterIcon", Json.Str("")),
-                ("opCharacterIcon", Json.Str("")),
+                ("myCharacterIcon", Json.Str("chars/default-hero/icon")),
+                ("opCharacterIcon", Json.Str("chars/" + OpponentOf(s) + "/icon")),
                 ("isDataSwap", "false"),
                 ("isSelectBackground", "true"),
                 ("isIncludeInBuild", "true"),
@@ -47,4 +47,13 @@ internal static class SongListWriter
         sb.Append("  ]\n}\n");
         return sb.ToString();
     }
+
+    // The character each song's stage puts against the player: the singer of the song id, the tutorial's coach, or
+    // the warden of the last song.
+    private static string OpponentOf(SongSpec s) => s.Id switch
+    {
+        "tutorial" => "default-op",
+        "kelvoro" => "warden-voro",
+        _ => s.Id[..s.Id.IndexOf('_', StringComparison.Ordinal)],
+    };
 }
