@@ -127,10 +127,10 @@ public static class SettingsArt
         const int s = 256;
         var gold = new Vector3(1f, 0.8f, 0.3f);
         var c = new Canvas(s, s, new Vector4(gold, 0));
-        c.Paint(p => Segment(p, new Vector2(128, 60), new Vector2(128, 226), 6), p => Rgba(gold * (0.85f + 0.15f * MathF.Sin(p.X * 0.3f))));
-        c.Paint(p => MathF.Abs(Segment(p, new Vector2(128, 60), new Vector2(128, 226), 6)) - 1.5f, _ => Ink);
-        c.Paint(p => MathF.Max(Shapes.Circle(p, new Vector2(128, 250), 58), 236 - p.Y), _ => Rgba(gold * 0.8f));
-        c.Paint(p => MathF.Abs(MathF.Max(Shapes.Circle(p, new Vector2(128, 250), 58), 236 - p.Y)) - 2f, _ => Ink);
+        c.Paint(p => Segment(p, new Vector2(128, 60), new Vector2(128, 226), 8), p => Rgba(gold * (0.85f + 0.15f * MathF.Sin(p.X * 0.3f))));
+        c.Paint(p => MathF.Abs(Segment(p, new Vector2(128, 60), new Vector2(128, 226), 8)) - 1.5f, _ => Ink);
+        c.Paint(p => Shapes.RoundedRect(p, new Vector2(70, 222), new Vector2(186, 246), 12), p => Rgba(gold * (0.95f - 0.004f * (p.Y - 222))));
+        c.Paint(p => MathF.Abs(Shapes.RoundedRect(p, new Vector2(70, 222), new Vector2(186, 246), 12)) - 2f, _ => Ink);
         c.Paint(p => Segment(p, new Vector2(128, 60), new Vector2(170, 28), 12), _ => new Vector4(0.2f, 0.16f, 0.3f, 1));
         c.Paint(p => Shapes.Circle(p, new Vector2(176, 24), 20), _ => Rgba(gold));
         c.Paint(p => MathF.Abs(Shapes.Circle(p, new Vector2(176, 24), 20)) - 2f, _ => Ink);
