@@ -32,9 +32,9 @@ public class SettingController : Behaviour
     /// <summary>The panel the screen shows and hides; the screen's own object when not set.</summary>
     public GameObject? gPanel;
 
-    private static float reportedDelay = float.NaN;
+    private static float? reportedDelay;
 
-    static SettingController() => EngineResets.Register(() => reportedDelay = float.NaN);
+    static SettingController() => EngineResets.Register(() => reportedDelay = null);
 
     public static bool isBgMusicOn
     {
@@ -70,7 +70,7 @@ public class SettingController : Behaviour
         {
             float stored = Prefs.GetFloat(NoteDelayKey, 0f);
             if (float.IsFinite(stored)) return stored;
-            if (!reportedDelay.Equals(stored))
+            if (reportedDelay is not { } reported || !reported.Equals(stored))
             {
                 reportedDelay = stored;
                 Log.Error("The stored note delay " + stored.ToString(CultureInfo.InvariantCulture) + " is no number of milliseconds; 0ms is used");
