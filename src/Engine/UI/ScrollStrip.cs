@@ -11,8 +11,7 @@ public sealed class ScrollStrip : Behaviour
 {
     private float position;
     private float contentWidth;
-    private bool pressing, dragging;
-    private float pressX, pressPosition;
+    private PointerDrag drag;
 
     /// <summary>The rect whose children are the cells; it moves as the strip scrolls.</summary>
     public RectTransform? Content { get; set; }
@@ -91,36 +90,11 @@ public sealed class ScrollStrip : Behaviour
 
     private void FollowPointer(RectTransform rt, float scale)
     {
-        for (int i = 0; i < Input.TouchCount; i++)
-        {
-            var touch = Input.GetTouch(i);
-            if (touch.FingerId != InputSystem.PointerTouchId) continue;
-            switch (touch.Phase)
-            {
-                case TouchPhase.Began:
-                    pressing = rt.ContainsWorldPoint(touch.Position);
-                    dragging = false;
-                    pressX = touch.Position.X;
-                    pressPosition = position;
-                    break;
-                case TouchPhase.Moved:
-                case TouchPhase.Stationary:
-                    if (!pressing) break;
-                    float moved = (pressX - touch.Position.X) / scale;
-                    if (!dragging && MathF.Abs(moved) >= DragThreshold)
-                    {
-                        dragging = true;
-                        // A drag is not a tap: the cell it began on must not click when it ends.
-                        EngineLoop.Current.Rendering.UIEvents.CancelAll();
-                    }
-                    if (dragging) SetPosition(pressPosition + moved);
-                    break;
-                default:
-                    pressing = dragging = false;
-                    break;
-            }
-        }
+        // Dragging to the left scrolls toward the right end.
+        if (drag.Follow(rt, scale, position, DragThreshold, PointerLeftward, out float wanted)) SetPosition(wanted);
     }
+
+    private static readonly Func<Vector2, float> PointerLeftward = p => -p.X;
 
     private void SetPosition(float value)
     {

@@ -1,25 +1,16 @@
-using Engine;
-using Game.Gameplay;
-
 namespace Game.Menus;
 
 /// <summary>Plays its kind of click sound whenever the button of its object is clicked.</summary>
-public class ButtonSound : Behaviour
+public class ButtonSound : ButtonClickSound
 {
     public ButtonSoundType buttonType = ButtonSoundType.se_bt;
 
-    private Button? button;
-
-    protected override void Start()
+    protected override string SoundName => buttonType switch
     {
-        button = GetComponent<Button>();
-        if (IsAlive(button)) button.OnClick.AddListener(PlayButtonSound);
-    }
+        ButtonSoundType.se_bt_ok => "se_bt_ok",
+        ButtonSoundType.se_bt_cancel => "se_bt_cancel",
+        _ => "se_bt",
+    };
 
-    protected override void OnDestroy()
-    {
-        if (IsAlive(button)) button.OnClick.RemoveListener(PlayButtonSound);
-    }
-
-    public void PlayButtonSound() => AudioManager2.Instance?.PlaySFX(buttonType.ToString(), "", -1f);
+    public void PlayButtonSound() => PlayClickSound();
 }

@@ -110,23 +110,10 @@ public class CharacterSelect : SceneController
         Tweens.To(() => strip.HorizontalNormalizedPosition, v => strip.HorizontalNormalizedPosition = v, 0f, 1f).SetTarget(strip);
     }
 
-    private IEnumerable<CharacterSelectCell> Cells()
-    {
-        if (!IsAlive(tParentIcon)) yield break;
-        for (int i = 0; i < tParentIcon.ChildCount; i++)
-        {
-            var child = tParentIcon.GetChild(i).GameObject;
-            var cell = child.GetComponent<CharacterSelectCell>();
-            if (IsAlive(cell) && child.ActiveSelf) yield return cell;
-        }
-    }
+    private IEnumerable<CharacterSelectCell> Cells() => UiUtils.ActiveCells<CharacterSelectCell>(tParentIcon);
 
     // The chosen entry when nothing is stored: the first cell's.
-    private string FirstCellModel()
-    {
-        if (!IsAlive(tParentIcon) || tParentIcon.ChildCount == 0) return "";
-        return tParentIcon.GetChild(0).GameObject.GetComponent<CharacterSelectCell>()?.characterModel ?? "";
-    }
+    private string FirstCellModel() => UiUtils.FirstCell<CharacterSelectCell>(tParentIcon)?.characterModel ?? "";
 
     public void UpdateState()
     {

@@ -17,8 +17,14 @@ public class MovingLoop : Behaviour
     protected override void Update()
     {
         lastValue = Drift(range, speed, phase, Time.TimeSinceStart);
+        Place(lastValue);
+    }
+
+    /// <summary>Puts the object at the drift's x: its world x, its other coordinates kept.</summary>
+    protected virtual void Place(float x)
+    {
         var p = Transform.Position;
-        Transform.Position = new Vector3(lastValue, p.Y, p.Z);
+        Transform.Position = new Vector3(x, p.Y, p.Z);
     }
 
     /// <summary>The drift at a time: from -range to range and back, on a cosine of the given speed and phase.</summary>

@@ -1,23 +1,13 @@
 using System.Numerics;
 using Engine;
-using Game.Core;
 
 namespace Game.Menus;
 
 /// <summary>The drift of <see cref="MovingLoop"/> on an interface rectangle's anchored x.</summary>
-public class MovingLopUI : Behaviour
+public class MovingLopUI : MovingLoop
 {
-    public float range = 3f;
-    public float speed = 2f;
-    public float phase;
-    public float lastValue;
-
-    protected override void OnEnable() => phase = ListUtils.sharedRandom.NextSingle();
-
-    protected override void Update()
+    protected override void Place(float x)
     {
-        if (Transform is not RectTransform rect) return;
-        lastValue = MovingLoop.Drift(range, speed, phase, Time.TimeSinceStart);
-        rect.AnchoredPosition = new Vector2(lastValue, rect.AnchoredPosition.Y);
+        if (Transform is RectTransform rect) rect.AnchoredPosition = new Vector2(x, rect.AnchoredPosition.Y);
     }
 }

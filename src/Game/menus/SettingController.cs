@@ -38,27 +38,32 @@ public class SettingController : Behaviour
 
     public static bool isBgMusicOn
     {
-        get => Prefs.GetInt(BgMusicKey, 1) > 0;
-        set => Prefs.SetInt(BgMusicKey, value ? 1 : 0);
+        get => ReadSwitch(BgMusicKey);
+        set => WriteSwitch(BgMusicKey, value);
     }
 
     public static bool isSfxOn
     {
-        get => Prefs.GetInt(SfxKey, 1) > 0;
-        set => Prefs.SetInt(SfxKey, value ? 1 : 0);
+        get => ReadSwitch(SfxKey);
+        set => WriteSwitch(SfxKey, value);
     }
 
     public static bool isVibration
     {
-        get => Prefs.GetInt(VibrationKey, 1) > 0;
-        set => Prefs.SetInt(VibrationKey, value ? 1 : 0);
+        get => ReadSwitch(VibrationKey);
+        set => WriteSwitch(VibrationKey, value);
     }
 
     public static bool isDisplayOpNote
     {
-        get => Prefs.GetInt(DisplayOpNoteKey, 1) > 0;
-        set => Prefs.SetInt(DisplayOpNoteKey, value ? 1 : 0);
+        get => ReadSwitch(DisplayOpNoteKey);
+        set => WriteSwitch(DisplayOpNoteKey, value);
     }
+
+    // A switch is on by default, and on for any stored number above 0; it is stored as 1 or 0.
+    private static bool ReadSwitch(string key) => Prefs.GetInt(key, 1) > 0;
+
+    private static void WriteSwitch(string key, bool on) => Prefs.SetInt(key, on ? 1 : 0);
 
     /// <summary>
     /// The note delay in milliseconds, without a bound. A stored value that is no finite number would put every note

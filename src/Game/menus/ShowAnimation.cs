@@ -4,53 +4,22 @@ using Engine;
 namespace Game.Menus;
 
 /// <summary>
-/// An appear-animation for an interface rectangle: each time the object is shown it animates in from the hidden
-/// state of its kind (zoomed, shaken or moved by its anchored position), after <see cref="delayTime"/>.
+/// The appear-animation of an interface rectangle, by its anchored position, after <see cref="delayTime"/>; it does
+/// nothing on an object without a rectangle.
 /// </summary>
-public class ShowAnimation : Behaviour
+public class ShowAnimation : ShowAnimationBase
 {
-    public ShowAnimType showAnimType = ShowAnimType.ZOOM_OUT;
-    public float timeAnim = 0.5f;
     public float delayTime;
-    public float maxZoom = 5f;
-    public float minZoom;
-    public float maxWidth = 3000f;
-    public float maxHeight = 3000f;
 
-    private Vector3 baseScale;
-    private Vector2 basePosition;
-    private RectTransform? rect;
+    protected override bool CanRun => Transform is RectTransform;
 
-    protected override void Awake()
+    protected override float Delay => delayTime;
+
+    protected override Vector2 Place
     {
-        rect = Transform as RectTransform;
-        if (rect is null) return;
-        baseScale = rect.LocalScale;
-        basePosition = rect.AnchoredPosition;
-        ApplyHidden();
+        get => ((RectTransform)Transform).AnchoredPosition;
+        set => ((RectTransform)Transform).AnchoredPosition = value;
     }
 
-    protected override void OnEnable()
-    {
-        if (rect is null) return;
-        Tweens.Kill(rect);
-        if (ShowMotion.Zooms(showAnimType)) Tweens.Scale(rect, baseScale, timeAnim).SetDelay(delayTime);
-        else if (ShowMotion.Moves(showAnimType)) Tweens.MoveAnchored(rect, basePosition, timeAnim).SetDelay(delayTime);
-        else if (showAnimType == ShowAnimType.SHAKE)
-            Tweens.ShakeRotation(rect, timeAnim, ShowMotion.ShakeStrength, ShowMotion.ShakeVibrato, ShowMotion.ShakeRandomness).SetDelay(delayTime);
-    }
-
-    protected override void OnDisable()
-    {
-        if (rect is null) return;
-        Tweens.Kill(rect);
-        ApplyHidden();
-    }
-
-    private void ApplyHidden()
-    {
-        if (rect is null) return;
-        rect.LocalScale = ShowMotion.HiddenScale(showAnimType, baseScale, maxZoom, minZoom);
-        rect.AnchoredPosition = ShowMotion.HiddenPosition(showAnimType, basePosition, maxWidth, maxHeight);
-    }
+    protected override Tween MoveTo(Vector2 place, float duration) => Tweens.MoveAnchored((RectTransform)Transform, place, duration);
 }

@@ -59,16 +59,7 @@ public class WeaponSelect : Behaviour
         CharacterSelect.ScrollBackToStart(scrollRect);
     }
 
-    private IEnumerable<WeaponSelectCell> Cells()
-    {
-        if (!IsAlive(tParentIcon)) yield break;
-        for (int i = 0; i < tParentIcon.ChildCount; i++)
-        {
-            var child = tParentIcon.GetChild(i).GameObject;
-            var cell = child.GetComponent<WeaponSelectCell>();
-            if (IsAlive(cell) && child.ActiveSelf) yield return cell;
-        }
-    }
+    private IEnumerable<WeaponSelectCell> Cells() => UiUtils.ActiveCells<WeaponSelectCell>(tParentIcon);
 
     /// <summary>
     /// The id of the chosen weapon: the stored one while a cell still holds it, else the first cell's, so that a
@@ -76,9 +67,7 @@ public class WeaponSelect : Behaviour
     /// </summary>
     public string ChosenId()
     {
-        string first = "";
-        if (IsAlive(tParentIcon) && tParentIcon.ChildCount > 0)
-            first = tParentIcon.GetChild(0).GameObject.GetComponent<WeaponSelectCell>()?.GetId() ?? "";
+        string first = UiUtils.FirstCell<WeaponSelectCell>(tParentIcon)?.GetId() ?? "";
         string stored = Prefs.GetString(InUseKey, first);
         foreach (var cell in Cells())
             if (cell.GetId() == stored) return stored;

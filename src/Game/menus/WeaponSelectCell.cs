@@ -28,9 +28,7 @@ public class WeaponSelectCell : Behaviour
         this.isLock = isLock;
         this.isSelect = isSelect;
         this.isInUse = isInUse;
-        if (IsAlive(gLock)) gLock.SetActive(isLock);
-        if (IsAlive(gSelect)) gSelect.SetActive(isSelect);
-        if (IsAlive(gInUse)) gInUse.SetActive(isInUse);
+        UiUtils.ShowMarks(gLock, gSelect, gInUse, isLock, isSelect, isInUse);
     }
 
     /// <summary>The weapon's id: the name of its template's object.</summary>
