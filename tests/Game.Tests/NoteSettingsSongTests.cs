@@ -5,8 +5,8 @@ using Game.Menus;
 
 namespace Game.Tests;
 
-/// <summary>A built-in song played headless with the bot, at two note delays: the delay moves every note against the music.</summary>
-public sealed class NoteDelaySongTests : HeadlessTest
+/// <summary>A built-in song played headless with the bot under the settings the spawner reads: the note delay and the opponent's notes.</summary>
+public sealed class NoteSettingsSongTests : HeadlessTest
 {
     /// <summary>
     /// Plays the first seconds of a song at a note delay and gives, for each note by its spawn order, the music time
@@ -51,5 +51,28 @@ public sealed class NoteDelaySongTests : HeadlessTest
         var both = onTime.Keys.Intersect(later.Keys).ToList();
         Assert.True(both.Count >= 20, "too few notes seen: " + both.Count);
         foreach (int id in both) Assert.Equal(0.1, later[id] - onTime[id], 3);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void The_opponent_note_switch_shows_or_hides_every_opponent_note_of_the_next_song(int stored, bool shown)
+    {
+        Prefs.SetInt(SettingController.DisplayOpNoteKey, stored);
+        var run = SongRun.Begin(Loop, "luma-rae_neon-promise", DifficultMode.normal, new ScriptedAutoplayInput(Host.Input), quitWhenDone: false);
+        Assert.NotNull(run);
+        var seen = new Dictionary<int, bool>();
+        for (int frame = 0; frame < 20 * 60; frame++)
+        {
+            Frames(1);
+            var game = GameController.THIS;
+            if (game is null) continue;
+            foreach (var note in game.boxSquarePool.usedObjects.Concat(game.boxSquareLongPool.usedObjects))
+                if (note.GetComponent<BoxBase>() is { isOpponent: true } box) seen[box.boxID] = box.isShowNote;
+        }
+        Assert.True(seen.Count >= 5, "too few opponent notes seen: " + seen.Count);
+        // With the switch on, only those too close after a player note are hidden.
+        Assert.Equal(shown, seen.Values.Count(v => v) > seen.Count / 2);
+        if (!shown) Assert.DoesNotContain(true, seen.Values);
     }
 }
