@@ -20,7 +20,8 @@ public sealed class CharacterSelectTests : MenuTest
         return Find<CharacterSelect>(W + "/" + name);
     }
 
-    private static CharacterSelectCell Cell(string panel, string model) => Find<CharacterSelectCell>(W + "/" + panel + "/Cells/" + model);
+    private static CharacterSelectCell Cell(string panel, string model) =>
+        Find<CharacterSelectCell>(W + "/" + panel + (panel == "Stage" ? "/Strip/Cells/" : "/Cells/") + model);
 
     [Fact]
     public void The_first_open_unlocks_the_default_marks_it_chosen_and_previews_it()
@@ -113,13 +114,14 @@ public sealed class CharacterSelectTests : MenuTest
     public void A_stage_preview_hides_its_singers_and_a_missing_template_is_an_error_with_no_preview()
     {
         var panel = OpenPanel(3, "Stage");
-        Cell("Stage", "week2").OnClick();
+        Frames(3); // the stage cells come one song a frame
+        Cell("Stage", "tutorial").OnClick();
         Frames(2);
         var map = Assert.Single(Children(panel.tCharacterShow!)).GetComponent<MapData>()!;
         Assert.False(map.myPlayer!.GameObject.ActiveSelf);
         Assert.False(map.opPlayer!.GameObject.ActiveSelf);
 
-        var broken = Cell("Stage", "week6");
+        var broken = Cell("Stage", "default-map");
         broken.characterModel = "no-such-stage";
         broken.OnClick();
         Frames(2);

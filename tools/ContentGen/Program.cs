@@ -75,6 +75,7 @@ public static class Program
         Characters.CharacterArt.WriteAll(writer);
         Menus.MenuArt.WriteAll(writer);
         Menus.EventArt.WriteAll(writer);
+        Menus.SettingsArt.WriteAll(writer);
 
         writer.CopyIfPresent(Path.Combine(DejaVuFolder, "DejaVuSans.ttf"), "fonts/DejaVuSans.ttf");
         writer.CopyIfPresent(Path.Combine(DejaVuFolder, "DejaVuSans-Bold.ttf"), "fonts/DejaVuSans-Bold.ttf");

@@ -188,7 +188,7 @@ public sealed class ResourceCache : IDisposable, IContentEnvironment
         var file = ContentLocator.Find(roots, norm, [".json"]);
         if (file is null)
         {
-            Log.Error($"Resource not found: {path} (scene)");
+            Log.Error($"Resource not found: {Shown.Text(path)} (scene)");
             return null;
         }
         string json;
@@ -283,7 +283,7 @@ public sealed class ResourceCache : IDisposable, IContentEnvironment
         var extensions = ContentLocator.ExtensionsFor(type);
         if (extensions is null)
         {
-            Log.Error($"Resource not found: {path} ({type.Name} is not a resource type)");
+            Log.Error($"Resource not found: {Shown.Text(path)} ({type.Name} is not a resource type)");
             return null;
         }
         if (!ContentLocator.TryNormalize(path, out var norm, out var error))
@@ -305,7 +305,7 @@ public sealed class ResourceCache : IDisposable, IContentEnvironment
         if (file is null)
         {
             missing.Add(key);
-            if (!quiet && reported.Add(key)) Log.Error($"Resource not found: {path} ({type.Name})");
+            if (!quiet && reported.Add(key)) Log.Error($"Resource not found: {Shown.Text(path)} ({type.Name})");
             return null;
         }
         var value = Create(type, norm, file, variant);
@@ -397,7 +397,7 @@ public sealed class ResourceCache : IDisposable, IContentEnvironment
             return sprite;
         }
         problem ??= $"{atlas!.Name} has no frame '{frame}'";
-        if (!quiet && reported.Add(key)) Log.Error($"Resource not found: {path} (Sprite): {problem}");
+        if (!quiet && reported.Add(key)) Log.Error($"Resource not found: {Shown.Text(path)} (Sprite): {problem}");
         return null;
     }
 
@@ -481,7 +481,7 @@ public sealed class ResourceCache : IDisposable, IContentEnvironment
         var atlas = LoadAtlas(atlasPath, out var problem);
         if (atlas is null)
         {
-            if (!quiet && reported.Add(key)) Log.Error($"Resource not found: {path} (AnimatorController): {problem}");
+            if (!quiet && reported.Add(key)) Log.Error($"Resource not found: {Shown.Text(path)} (AnimatorController): {problem}");
             return null;
         }
         var controller = AnimatorController.FromAtlas(atlas, AtlasControllerFrameRate, AtlasControllerDefaultState);

@@ -14,7 +14,7 @@ public static class Resources
     private static ResourceCache? Cache(string path)
     {
         if (EngineLoop.HasCurrent) return EngineLoop.Current.Resources;
-        Log.Error($"Resource not found: {path} (no engine is running)");
+        Log.Error($"Resource not found: {Shown.Text(path)} (no engine is running)");
         return null;
     }
 }

@@ -64,6 +64,16 @@ public readonly struct Sequence
         return this;
     }
 
+    /// <summary>
+    /// Plays the steps <paramref name="count"/> times in all (-1 for ever), each round from its first step, the next
+    /// round from the frame after the last one ended. Handles to the steps count as live again in each round.
+    /// </summary>
+    public Sequence SetLoops(int count)
+    {
+        tween.LiveCore?.SetSequenceLoops(count);
+        return this;
+    }
+
     public Sequence SetDelay(float seconds)
     {
         tween.SetDelay(seconds);

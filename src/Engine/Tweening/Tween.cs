@@ -36,7 +36,7 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Waits this many seconds before starting; the start value is read when the wait ends.</summary>
     public Tween SetDelay(float seconds)
     {
-        if (Live is { } c && !c.Started) c.Delay = Math.Max(0f, seconds);
+        if (Live is { } c && !c.Started) c.Delay = c.InitialDelay = Math.Max(0f, seconds);
         return this;
     }
 

@@ -17,6 +17,7 @@ internal sealed class TweenCore
     public Action? Completed;
     public float Duration;
     public float Delay;
+    public float InitialDelay; // a looping sequence waits it again each round
     public double Elapsed; // double, so that frames of float steps add up to the duration on the frame they should
     public Ease Ease;
     public int Loops = 1;
@@ -47,7 +48,7 @@ internal sealed class TweenCore
         Callback = null;
         Completed = null;
         From = To = Vector4.Zero;
-        Duration = Delay = 0f;
+        Duration = Delay = InitialDelay = 0f;
         Elapsed = 0;
         Ease = Ease.OutQuad;
         Loops = 1;
@@ -119,8 +120,36 @@ internal sealed class TweenCore
             StepIndex++;
             if (Killed) return 0f; // a step's callback killed the sequence
         }
+        if (Loops < 0 || LoopIndex + 1 < Loops)
+        {
+            LoopIndex++;
+            Rewind();
+            return 0f;
+        }
         Finish(applyEnd: false);
         return dt;
+    }
+
+    public void SetSequenceLoops(int count)
+    {
+        if (Kind == TweenKind.Sequence) Loops = count < 0 ? -1 : Math.Max(1, count);
+    }
+
+    // The steps play again from the first, each reading its start value anew.
+    private void Rewind()
+    {
+        StepIndex = 0;
+        var steps = Steps;
+        if (steps is null) return;
+        for (int i = 0; i < steps.Count; i++)
+        {
+            var step = steps[i];
+            step.Killed = step.Started = false;
+            step.Elapsed = 0;
+            step.LoopIndex = 0;
+            step.Delay = step.InitialDelay;
+            if (step.Kind == TweenKind.Sequence) step.Rewind();
+        }
     }
 
     public void Kill(bool complete)

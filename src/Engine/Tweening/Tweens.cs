@@ -51,6 +51,20 @@ public static class Tweens
         return Runner.StartFloat(getter, setter, to, duration);
     }
 
+    /// <summary>
+    /// Shakes a transform's z rotation about its angle at the start and ends there: <paramref name="strength"/> degrees
+    /// (its z; the engine turns about z only), <paramref name="vibrato"/> turns a second, each up to
+    /// <paramref name="randomness"/> / 180 of the strength smaller at random, and smaller towards the end with
+    /// <paramref name="fadeOut"/>. It is a tween of the transform, so killing the transform's tweens stops it.
+    /// </summary>
+    public static Tween ShakeRotation(Transform transform, float duration, System.Numerics.Vector3 strength, int vibrato = 10,
+        float randomness = 90f, bool fadeOut = true, Random? random = null)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        var shake = new RotationShake(transform, duration, strength.Z, vibrato, randomness, fadeOut, random ?? Random.Shared);
+        return Runner.StartFloat(shake.Begin, shake.Apply, 1f, duration).SetEase(Ease.Linear).SetTarget(transform);
+    }
+
     /// <summary>Calls back after the given game seconds (real seconds with SetUnscaled).</summary>
     public static Tween DelayedCall(float seconds, Action callback)
     {

@@ -18,9 +18,7 @@ public sealed class ScrollList : Behaviour
     private float position;
     private int startIndex = -1, endIndex = -1;
 
-    // The pointer press being followed for a drag: where it began and the scroll position then.
-    private bool pressing, dragging;
-    private float pressY, pressPosition;
+    private PointerDrag drag;
 
     public IScrollListDelegate? Delegate { get; set; }
 
@@ -172,36 +170,10 @@ public sealed class ScrollList : Behaviour
 
     private void FollowPointer(RectTransform rt, float scale)
     {
-        for (int i = 0; i < Input.TouchCount; i++)
-        {
-            var touch = Input.GetTouch(i);
-            if (touch.FingerId != InputSystem.PointerTouchId) continue;
-            switch (touch.Phase)
-            {
-                case TouchPhase.Began:
-                    pressing = rt.ContainsWorldPoint(touch.Position);
-                    dragging = false;
-                    pressY = touch.Position.Y;
-                    pressPosition = position;
-                    break;
-                case TouchPhase.Moved:
-                case TouchPhase.Stationary:
-                    if (!pressing) break;
-                    float moved = (touch.Position.Y - pressY) / scale;
-                    if (!dragging && MathF.Abs(moved) >= DragThreshold)
-                    {
-                        dragging = true;
-                        // A drag is not a tap: the button it began on must not click when it ends.
-                        EngineLoop.Current.Rendering.UIEvents.CancelAll();
-                    }
-                    if (dragging) SetPosition(pressPosition + moved);
-                    break;
-                default:
-                    pressing = dragging = false;
-                    break;
-            }
-        }
+        if (drag.Follow(rt, scale, position, DragThreshold, PointerY, out float wanted)) SetPosition(wanted);
     }
+
+    private static readonly Func<Vector2, float> PointerY = p => p.Y;
 
     private void SetPosition(float value)
     {

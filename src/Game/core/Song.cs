@@ -68,8 +68,8 @@ public sealed class Song
     /// <summary>Writes a stored int by key without flushing.</summary>
     public static Action<string, int> WriteStoredInt { get; set; } = DefaultWriteStoredInt;
 
-    /// <summary>The song ids whose second side is open from the start; the side-swap screen's list is wired in.</summary>
-    private static readonly string[] DefaultSwapOpenFromStart = ["tutorial", "kelvoro"];
+    /// <summary>The song ids whose second side is open from the start: the side chooser's list.</summary>
+    public static readonly IReadOnlyList<string> DefaultSwapOpenFromStart = ["tutorial", "kelvoro"];
 
     public static IReadOnlyList<string> SwapOpenFromStart { get; set; } = DefaultSwapOpenFromStart;
 

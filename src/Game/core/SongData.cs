@@ -27,8 +27,8 @@ public sealed class SongData
 
     /// <summary>
     /// Reads a song list from JSON ({ "listSong": [ { "id": ..., "songName": ..., ... } ] }), binding song fields by
-    /// name. Bad text gives a logged error and the songs read before it; unknown keys are ignored; icons are left
-    /// to the template loader, which resolves asset paths. A song whose id or file id holds control characters is
+    /// name. Bad text gives a logged error and the songs read before it; unknown keys are ignored; icons are pictures
+    /// of the built-in content by path. A song whose id or file id holds control characters is
     /// left out with a logged error; a speed multiplier out of range is set in range with a logged warning.
     /// </summary>
     public static SongData FromJson(string json, string sourceName = "song list")
@@ -95,6 +95,13 @@ public sealed class SongData
         return used;
     }
 
+    // An icon is a picture of the built-in content by its path; an empty path, or no engine to load it, is none.
+    private static Sprite? Icon(string? path)
+    {
+        if (string.IsNullOrEmpty(path) || Shown.HasControl(path) || !EngineLoop.HasCurrent) return null;
+        return Resources.Load<Sprite>(path);
+    }
+
     private static Song ReadSong(JsonElement element, string sourceName, int index)
     {
         var song = new Song();
@@ -119,6 +126,7 @@ public sealed class SongData
                     JsonValueKind.False => false,
                     _ => Mismatch(),
                 },
+                Type t when t == typeof(Sprite) => value.ValueKind == JsonValueKind.String ? Icon(value.GetString()) : null,
                 _ => null,
             };
             if (converted is null && field.FieldType.IsValueType) continue;

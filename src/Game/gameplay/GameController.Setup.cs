@@ -43,6 +43,7 @@ public partial class GameController
     {
         isSetUpRunning = true;
         isSetUpDone = false;
+        ReadNoteSettings();
         string mapId = Prefs.GetString(MapSelectionKey, DefaultMapSelection);
         string noteId = Prefs.GetString(NoteSelectionKey, DefaultNoteSelection);
         string playerId = Prefs.GetString(PlayerSelectionKey, DefaultPlayerSelection);

@@ -9,11 +9,18 @@ namespace Game.Gameplay;
 /// </summary>
 public partial class GameController
 {
-    /// <summary>The player's note delay setting in milliseconds; no screen sets it, so it stays 0.</summary>
+    /// <summary>The player's note delay setting in milliseconds, as it stood when the song was set up.</summary>
     public static float timeNoteDelay;
 
-    /// <summary>The setting that shows opponent notes; no screen sets it, so it stays on.</summary>
+    /// <summary>The setting that shows opponent notes, as it stood when the song was set up.</summary>
     public static bool isDisplayOpNote = true;
+
+    // The settings cannot change while a song plays, so the spawner reads them once rather than every frame.
+    private static void ReadNoteSettings()
+    {
+        timeNoteDelay = Menus.SettingController.timeNoteDelay;
+        isDisplayOpNote = Menus.SettingController.isDisplayOpNote;
+    }
 
     /// <summary>Spawns at most one due chart row a frame, one travel time ahead of its music time.</summary>
     public void GenerateNotesFromChart()

@@ -1,8 +1,24 @@
+using Engine;
+
 namespace Game.Gameplay;
 
-/// <summary>The haptics package: impacts and a continuous vibration. The desktop has no vibration, so all do nothing.</summary>
+/// <summary>
+/// The haptics package: impacts and a continuous vibration, and its global on/off switch. The desktop has no
+/// vibration, so the impacts do nothing; only the switch is heard of, in the log.
+/// </summary>
 public static class Haptics
 {
+    static Haptics() => EngineResets.Register(() => HapticsActive = true);
+
+    /// <summary>The global switch: while off, no call vibrates (on the desktop nothing ever does).</summary>
+    public static bool HapticsActive { get; private set; } = true;
+
+    public static void SetHapticsActive(bool active)
+    {
+        HapticsActive = active;
+        Log.Info(active ? "haptics: on" : "haptics: off");
+    }
+
     public static void LightImpact() { }
 
     public static void MediumImpact() { }

@@ -135,16 +135,6 @@ public class HealthBar : Behaviour
         if (!IsAlive(image) || !IsAlive(character)) return;
         var sprite = losing ? character.iconDie : character.icon;
         image.Sprite = sprite;
-        FitHeightToSprite(image);
-    }
-
-    // Keeps the icon's width and takes the height of its sprite's aspect ratio.
-    private static void FitHeightToSprite(Image image)
-    {
-        var sprite = image.Sprite;
-        if (sprite is null || sprite.Rect.Width <= 0f) return;
-        if (image.Transform is not RectTransform rect) return;
-        float width = rect.Size.X;
-        rect.SetSizeWithCurrentAnchors(1, width * sprite.Rect.Height / sprite.Rect.Width);
+        Menus.UiUtils.FitHeightToSprite(image);
     }
 }

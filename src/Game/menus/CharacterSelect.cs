@@ -33,7 +33,7 @@ public class CharacterSelect : SceneController
     public Text? tCoinNumber;
     public Text? tName;
     public Text? tDescription;
-    public ScrollList? scrollRect;
+    public ScrollStrip? scrollRect;
     public TabHeader? tabCharacter;
     public GameObject?[] listDisable = [];
     public Button? nextButton;
@@ -100,25 +100,20 @@ public class CharacterSelect : SceneController
             OnCellClick(selectedCell);
             OnCharacterUse(selectedCell);
         }
+        ScrollBackToStart(scrollRect);
     }
 
-    private IEnumerable<CharacterSelectCell> Cells()
+    /// <summary>A strip of cells scrolls back to its start over a second.</summary>
+    public static void ScrollBackToStart(ScrollStrip? strip)
     {
-        if (!IsAlive(tParentIcon)) yield break;
-        for (int i = 0; i < tParentIcon.ChildCount; i++)
-        {
-            var child = tParentIcon.GetChild(i).GameObject;
-            var cell = child.GetComponent<CharacterSelectCell>();
-            if (IsAlive(cell) && child.ActiveSelf) yield return cell;
-        }
+        if (!IsAlive(strip)) return;
+        Tweens.To(() => strip.HorizontalNormalizedPosition, v => strip.HorizontalNormalizedPosition = v, 0f, 1f).SetTarget(strip);
     }
+
+    private IEnumerable<CharacterSelectCell> Cells() => UiUtils.ActiveCells<CharacterSelectCell>(tParentIcon);
 
     // The chosen entry when nothing is stored: the first cell's.
-    private string FirstCellModel()
-    {
-        if (!IsAlive(tParentIcon) || tParentIcon.ChildCount == 0) return "";
-        return tParentIcon.GetChild(0).GameObject.GetComponent<CharacterSelectCell>()?.characterModel ?? "";
-    }
+    private string FirstCellModel() => UiUtils.FirstCell<CharacterSelectCell>(tParentIcon)?.characterModel ?? "";
 
     public void UpdateState()
     {

@@ -37,9 +37,7 @@ public class CharacterSelectCell : Behaviour
         this.isLock = isLock;
         this.isSelect = isSelect;
         this.isInUse = isInUse;
-        if (IsAlive(gLock)) gLock.SetActive(isLock);
-        if (IsAlive(gSelect)) gSelect.SetActive(isSelect);
-        if (IsAlive(gInUse)) gInUse.SetActive(isInUse);
+        UiUtils.ShowMarks(gLock, gSelect, gInUse, isLock, isSelect, isInUse);
     }
 
     public string GetName() => characterModel;

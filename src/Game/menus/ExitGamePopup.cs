@@ -25,7 +25,8 @@ public class ExitGamePopup : Behaviour
 
     protected override void Update()
     {
-        if (Input.BackPressed) Show();
+        // An open settings screen takes the back key for itself: it closes instead.
+        if (Input.BackPressed && !SettingController.IsAnyOpen) Show();
     }
 
     public void Show()

@@ -97,12 +97,12 @@ public class FreePlayController : SceneController
         EngineLoop.Current.Scenes.LoadSceneAsync(ModeSelectScene);
     }
 
-    /// <summary>A cell's play: stops the music, confirms, covers the screen and starts the song in free play.</summary>
-    public void StartSong(Song song, DifficultMode difficulty)
+    /// <summary>A cell's play: stops the music, confirms, covers the screen and starts the song in free play, from the side chosen.</summary>
+    public void StartSong(Song song, DifficultMode difficulty, bool isSwapCharacter = false)
     {
         if (isStartingSong || isBusy) return;
         var selection = LevelController.ins;
-        if (IsAlive(selection)) selection.isSwapCharacter = false;
+        if (IsAlive(selection)) selection.isSwapCharacter = isSwapCharacter;
         AudioManager2.Instance?.StopBGM();
         PlayConfirmSound();
         AlphaLoading.Instance.StartLoading(OverlaySeconds);

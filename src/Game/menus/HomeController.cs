@@ -19,7 +19,8 @@ public class HomeController : Behaviour
         AudioManager2.Instance?.PlayBGMusic(MenuMusic);
         AlphaLoading.Instance.EndLoading(SceneController.OverlaySeconds);
         PlayCounter.CountScreenStart(GameObject.Scene ?? EngineLoop.Current.Scenes.ActiveScene);
-        // The settings screen and its quality levels are not built; the desktop window has one level.
+        SettingController.ApplySetting();
+        // The desktop window has one quality level.
         Log.Info("Quality setting Default");
     }
 

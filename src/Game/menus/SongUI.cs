@@ -34,6 +34,7 @@ public class SongUI : ScrollListCell
     public Color[] backgroundColor = [new Color(0.55f, 0.5f, 0.66f), new Color(1f, 0.76f, 0.86f)];
     public Image? avatar;
     public SelectMode? selectMode;
+    public SwapCharacterSelect? swapCharacterSelect;
     public Text? numVoteTxt;
     public Text? rankText;
 
@@ -58,6 +59,7 @@ public class SongUI : ScrollListCell
         ShowDisc();
         var label = FindChild("Highscore")?.GetComponent<HighScore>();
         if (IsAlive(label)) label.RefreshInfo(songID);
+        if (IsAlive(swapCharacterSelect)) swapCharacterSelect.Init(s);
     }
 
     public void SetInfo(string indexText, string songName, string singer, int stars, string id, int adsRemain, bool isFavorite, bool isUnlock, int totalAds)
@@ -211,7 +213,7 @@ public class SongUI : ScrollListCell
             Log.Error("Song :: " + Shown.Text(songID) + " has no screen to start it");
             return;
         }
-        screen.StartSong(song, difficulty);
+        screen.StartSong(song, difficulty, IsAlive(swapCharacterSelect) && swapCharacterSelect.isSwapCharacter);
         GameAnalytics.NewDesignEvent("FreePlay:PlaySong:" + songID);
     }
 

@@ -16,6 +16,6 @@ public class TabController : Behaviour
     {
         if (tabs.Count == 0) tabs.AddRange(GetComponentsInChildren<TabHeader>(true));
         foreach (var tab in tabs)
-            if (IsAlive(tab) && tab.active) tab.setActive(false);
+            if (IsAlive(tab)) tab.setActive(false);
     }
 }

@@ -25,8 +25,8 @@ internal static class SongListWriter
                 ("hasVocal", "true"),
                 ("week", Json.Int(s.Week)),
                 ("weekId", Json.Str("week" + Json.Int(s.Week))),
-                ("myCharacterIcon", Json.Str("")),
-                ("opCharacterIcon", Json.Str("")),
+                ("myCharacterIcon", Json.Str("chars/default-hero/icon")),
+                ("opCharacterIcon", Json.Str("chars/" + OpponentOf(s) + "/icon")),
                 ("isDataSwap", "false"),
                 ("isSelectBackground", "true"),
                 ("isIncludeInBuild", Json.Bool(!Packs.AssetPackSet.IsPacked(s.Week))),
@@ -48,4 +48,10 @@ internal static class SongListWriter
         sb.Append("  ]\n}\n");
         return sb.ToString();
     }
+
+    // The character each song's stage puts against the player: the tutorial's coach, or the song's singer (whose
+    // character id is the singer's name in lower case, words joined by "-").
+    private static string OpponentOf(SongSpec s) => s.Id == "tutorial"
+        ? "default-op"
+        : s.Singer.ToLowerInvariant().Replace(' ', '-');
 }

@@ -1,0 +1,42 @@
+using Engine;
+
+namespace Game.Menus;
+
+/// <summary>Small helpers for interface images.</summary>
+public static class UiUtils
+{
+    /// <summary>The components of the given kind on the active children of a parent, in child order.</summary>
+    public static IEnumerable<T> ActiveCells<T>(Transform? parent) where T : Component
+    {
+        if (!EngineObject.IsAlive(parent)) yield break;
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i).GameObject;
+            var cell = child.GetComponent<T>();
+            if (EngineObject.IsAlive(cell) && child.ActiveSelf) yield return cell;
+        }
+    }
+
+    /// <summary>The component of the given kind on a parent's first child, active or not, or none.</summary>
+    public static T? FirstCell<T>(Transform? parent) where T : Component =>
+        EngineObject.IsAlive(parent) && parent.ChildCount > 0 ? parent.GetChild(0).GameObject.GetComponent<T>() : null;
+
+    /// <summary>Shows a selection cell's locked, shown and chosen marks.</summary>
+    public static void ShowMarks(GameObject? locked, GameObject? shown, GameObject? chosen, bool isLock, bool isSelect, bool isInUse)
+    {
+        if (EngineObject.IsAlive(locked)) locked.SetActive(isLock);
+        if (EngineObject.IsAlive(shown)) shown.SetActive(isSelect);
+        if (EngineObject.IsAlive(chosen)) chosen.SetActive(isInUse);
+    }
+
+    /// <summary>Keeps the image's width and takes the height of its sprite's aspect ratio.</summary>
+    public static void FitHeightToSprite(Image? image)
+    {
+        if (!EngineObject.IsAlive(image)) return;
+        var sprite = image.Sprite;
+        if (sprite is null || sprite.Rect.Width <= 0f) return;
+        if (image.Transform is not RectTransform rect) return;
+        float width = rect.Size.X;
+        rect.SetSizeWithCurrentAnchors(1, width * sprite.Rect.Height / sprite.Rect.Width);
+    }
+}
