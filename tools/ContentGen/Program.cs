@@ -71,6 +71,8 @@ public static class Program
         Stage.StageArt.WriteAll(writer);
         Characters.CharacterArt.WriteAll(writer);
         Menus.MenuArt.WriteAll(writer);
+        Menus.WordPuzzleArt.WriteAll(writer);
+        Stage.SwitchingStage.WriteAll(writer);
 
         writer.CopyIfPresent(Path.Combine(DejaVuFolder, "DejaVuSans.ttf"), "fonts/DejaVuSans.ttf");
         writer.CopyIfPresent(Path.Combine(DejaVuFolder, "DejaVuSans-Bold.ttf"), "fonts/DejaVuSans-Bold.ttf");

@@ -51,6 +51,9 @@ public sealed class TextGameController : Behaviour
     /// <summary>The word being played, as played: without spaces and no longer than the slots.</summary>
     public string currentWord = "TEST";
 
+    /// <summary>Pixels between the shown slots, and between the shown buttons, each row centred in its parent.</summary>
+    public float spacing = 12f;
+
     /// <summary>The generator of the word and the shuffle.</summary>
     public Random Random { get; set; } = ListUtils.sharedRandom;
 
@@ -139,6 +142,9 @@ public sealed class TextGameController : Behaviour
             if (i < textList.Length && IsAlive(textList[i])) textList[i]!.GameObject.SetActive(true);
         }
 
+        Centre(missingTextList, currentWord.Length);
+        Centre(textList, currentWord.Length);
+
         string shuffled = Shuffle(currentWord);
         for (int k = 0; k < shuffled.Length && k < textList.Length; k++)
         {
@@ -150,6 +156,22 @@ public sealed class TextGameController : Behaviour
             button.GameObject.Name = letter;
             var tap = button.GetComponent<OnTapSprite>();
             if (IsAlive(tap)) tap.messageObject = GameObject;
+        }
+    }
+
+    // A short word stands in the middle of its row, not at its left end.
+    private void Centre(Component?[] row, int count)
+    {
+        float total = -spacing;
+        for (int i = 0; i < count && i < row.Length; i++)
+            if (IsAlive(row[i]) && row[i]!.Transform is RectTransform rect) total += rect.SizeDelta.X + spacing;
+        float x = -total / 2f;
+        for (int i = 0; i < count && i < row.Length; i++)
+        {
+            if (!IsAlive(row[i]) || row[i]!.Transform is not RectTransform rect) continue;
+            float width = rect.SizeDelta.X;
+            rect.AnchoredPosition = new Vector2(x + width * rect.Pivot.X, rect.AnchoredPosition.Y);
+            x += width + spacing;
         }
     }
 
