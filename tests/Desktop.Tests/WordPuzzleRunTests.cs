@@ -34,9 +34,12 @@ public sealed class WordPuzzleRunTests : IDisposable
         return (File.ReadAllText(Path.Combine(DataDir, Log.FileName)), File.ReadAllLines(snapshot));
     }
 
-    // The puzzle shows by frame 500; the keys are named by their letters once it does.
+    // The puzzle shows near frame 490, for 420 frames; the song's start waits for its audio to be decoded, which may
+    // take a few more frames on a busy machine, so the clicks come well after. The keys are named by their letters.
+    private const int FirstClick = 700;
+
     private static string Clicks(string letters) =>
-        string.Join("\n", letters.Select((c, i) => $"{520 + 20 * i} click /WordPuzzle/Panel/Keys/{c}")) + $"\n{520 + 20 * letters.Length + 30} quit\n";
+        string.Join("\n", letters.Select((c, i) => $"{FirstClick + 15 * i} click /WordPuzzle/Panel/Keys/{c}")) + $"\n{FirstClick + 15 * letters.Length + 20} quit\n";
 
     [Fact]
     public void Clicking_the_letters_in_order_solves_the_word_and_closes_the_puzzle()
@@ -62,7 +65,7 @@ public sealed class WordPuzzleRunTests : IDisposable
     [Fact]
     public void Until_a_letter_is_clicked_the_puzzle_waits_with_its_word_covered()
     {
-        var (_, snapshot) = Run("560 quit\n");
+        var (_, snapshot) = Run(FirstClick + " quit\n");
 
         Assert.Contains(snapshot, l => l.Contains("\"path\": \"/WordPuzzle/Panel\""));
         Assert.Equal(6, snapshot.Count(l => l.Contains("/WordPuzzle/Panel/Slots/Slot") && l.Contains("/Cover\"")));
