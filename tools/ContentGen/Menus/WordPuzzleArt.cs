@@ -71,14 +71,7 @@ public static class WordPuzzleArt
     private static Canvas Cover()
     {
         var c = new Canvas(TileWidth, TileHeight, new Vector4(0.3f, 0.1f, 0.3f, 0));
-        var min = new Vector2(5, 5);
-        var max = new Vector2(TileWidth - 5, TileHeight - 5);
-        c.Paint(p => Shapes.RoundedRect(p, min, max, 14), p =>
-        {
-            float t = (p.Y - min.Y) / (max.Y - min.Y);
-            return new Vector4(Vector3.Lerp(new Vector3(0.42f, 0.16f, 0.42f), new Vector3(0.22f, 0.07f, 0.26f), t), 1);
-        });
-        Draw.Stroke(c, p => Shapes.RoundedRect(p, min + new Vector2(5), max - new Vector2(5), 10), 3f, _ => new Vector4(GoldTop, 0.9f));
+        FramedCard(c, 5, 14, new Vector3(0.42f, 0.16f, 0.42f), new Vector3(0.22f, 0.07f, 0.26f), 1, 5, 10, 3f, 0.9f);
         var centre = new Vector2(TileWidth / 2f, TileHeight / 2f);
         var diamond = new[] { centre + new Vector2(0, -26), centre + new Vector2(18, 0), centre + new Vector2(0, 26), centre + new Vector2(-18, 0) };
         c.Paint(p => Shapes.Polygon(p, diamond), _ => new Vector4(GoldBottom, 0.85f));
@@ -106,15 +99,21 @@ public static class WordPuzzleArt
     {
         const int w = 640, h = 360;
         var c = new Canvas(w, h, new Vector4(0.1f, 0.03f, 0.08f, 0));
-        var min = new Vector2(8, 8);
-        var max = new Vector2(w - 8, h - 8);
-        c.Paint(p => Shapes.RoundedRect(p, min, max, 28), p =>
+        FramedCard(c, 8, 28, new Vector3(0.24f, 0.06f, 0.14f), new Vector3(0.1f, 0.02f, 0.07f), 0.94f, 6, 22, 4f, 1);
+        return c;
+    }
+
+    /// <summary>A rounded card <paramref name="margin"/> pixels inside the picture, shaded from top to bottom, with a gold line <paramref name="inset"/> pixels inside its edge.</summary>
+    private static void FramedCard(Canvas c, float margin, float radius, Vector3 top, Vector3 bottom, float alpha, float inset, float innerRadius, float line, float lineAlpha)
+    {
+        var min = new Vector2(margin, margin);
+        var max = new Vector2(c.Width - margin, c.Height - margin);
+        c.Paint(p => Shapes.RoundedRect(p, min, max, radius), p =>
         {
             float t = (p.Y - min.Y) / (max.Y - min.Y);
-            return new Vector4(Vector3.Lerp(new Vector3(0.24f, 0.06f, 0.14f), new Vector3(0.1f, 0.02f, 0.07f), t), 0.94f);
+            return new Vector4(Vector3.Lerp(top, bottom, t), alpha);
         });
-        Draw.Stroke(c, p => Shapes.RoundedRect(p, min + new Vector2(6), max - new Vector2(6), 22), 4f, _ => new Vector4(GoldTop, 1));
-        return c;
+        Draw.Stroke(c, p => Shapes.RoundedRect(p, min + new Vector2(inset), max - new Vector2(inset), innerRadius), line, _ => new Vector4(GoldTop, lineAlpha));
     }
 
     // ---- the letters, as polylines on a unit box (x right, y down) ----
