@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Game.Core;
 using Game.Gameplay;
+using Game.Menus;
 
 namespace Game.Tests;
 
@@ -28,9 +29,10 @@ public sealed class StageSwitchingTests : GameControllerFixtureTests
         + "{ \"type\": \"SpriteRenderer\", \"sprite\": \"chars/placeholder-hero\" } ] }";
 
     // A stage row: its own figures (a player, an opponent, or both) and nothing else.
-    private void Row(string id, bool player = true, bool opponent = true)
+    private void Row(string id, bool player = true, bool opponent = true, bool notes = false)
     {
         var fields = new List<string>();
+        if (notes) fields.Add(Tap);
         var children = new List<string>();
         if (player) { fields.Add($"\"myPlayer\": \"{id}-hero\""); children.Add(Figure(id + "-hero", 5f)); }
         if (opponent) { fields.Add($"\"opPlayer\": \"{id}-op\""); children.Add(Figure(id + "-op", -5f)); }
@@ -169,6 +171,22 @@ public sealed class StageSwitchingTests : GameControllerFixtureTests
         bool missing = middle == "no-such-row";
         Assert.Equal(missing, Errors.Any(e => e.Contains("All mod load map no-such-row")));
         if (!missing) Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void A_chosen_stage_plays_the_switching_songs_music_without_leaving_its_loading_overlay_up()
+    {
+        Row("row0");
+        Row("row1");
+        Row("chosen", notes: true);
+        Schedule(5, ("row0", 0f), ("row1", 1f));
+        Prefs.SetString(GameController.MapSelectionKey, "chosen");
+        Open();
+        StepUntil(() => SongTime > 2f);
+
+        Assert.Equal("chosen", Game.mapData!.Name);
+        Assert.True(!AlphaLoading.HasInstance || AlphaLoading.Instance.Alpha == 0f);
+        Assert.Empty(Errors);
     }
 
     [Theory]

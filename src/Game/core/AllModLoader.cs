@@ -26,10 +26,33 @@ public sealed class AllModLoader : Behaviour
 
     public bool isSwitchingMap;
 
+    // True while this loader holds the loading overlay up; a loader switched off mid-way (a song template built
+    // only to lend its music to a chosen stage) must not leave the song behind a black screen.
+    private bool holdsOverlay;
+
     protected override void OnEnable()
     {
-        AlphaLoading.Instance.StartLoading(FadeSeconds);
+        ShowOverlay();
         StartRoutine(PreloadMapsCor(true));
+    }
+
+    protected override void OnDisable()
+    {
+        if (holdsOverlay) HideOverlay();
+        isSwitchingMap = false;
+    }
+
+    private void ShowOverlay()
+    {
+        holdsOverlay = true;
+        AlphaLoading.Instance.StartLoading(FadeSeconds);
+    }
+
+    private void HideOverlay()
+    {
+        holdsOverlay = false;
+        // Taken down with its scene, the overlay has nothing left to end.
+        if (AlphaLoading.HasInstance) AlphaLoading.Instance.EndLoading(FadeSeconds);
     }
 
     protected override void OnDestroy()
@@ -66,7 +89,7 @@ public sealed class AllModLoader : Behaviour
         }
         yield return Resources.UnloadUnusedAssets();
         isLoadMapDone = true;
-        if (showLoading) AlphaLoading.Instance.EndLoading(FadeSeconds);
+        if (showLoading) HideOverlay();
     }
 
     private static void Build(TimingMap row, Template? template)
@@ -121,11 +144,12 @@ public sealed class AllModLoader : Behaviour
             yield break;
         }
 
-        AlphaLoading.Instance.StartLoading(FadeSeconds);
+        ShowOverlay();
         yield return new WaitForSeconds(FadeSeconds);
         var game = IsAlive(GameStatic.ins) ? GameStatic.ins.gameController : null;
         if (!IsAlive(game))
         {
+            HideOverlay();
             isSwitchingMap = false;
             yield break;
         }
@@ -141,7 +165,7 @@ public sealed class AllModLoader : Behaviour
         SetCurrentMap();
         if (IsAlive(game.mapData)) game.AddTick(game.mapData);
         StartRoutine(PreloadMapsCor(false));
-        AlphaLoading.Instance.EndLoading(FadeSeconds);
+        HideOverlay();
         isSwitchingMap = false;
     }
 
