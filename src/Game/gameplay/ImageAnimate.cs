@@ -21,9 +21,15 @@ public class ImageAnimate : Behaviour
 
     protected override void Start()
     {
-        image = GetComponent<Image>();
-        spriteRenderer = GetComponent<SpriteRenderer>();
+        FindTargets();
         if (autoPlay) Play();
+    }
+
+    // Also before the first frame: a caller may show or stop the animation as soon as it is made.
+    private void FindTargets()
+    {
+        if (!IsAlive(image)) image = GetComponent<Image>();
+        if (!IsAlive(spriteRenderer)) spriteRenderer = GetComponent<SpriteRenderer>();
     }
 
     public virtual void Play()
@@ -47,6 +53,7 @@ public class ImageAnimate : Behaviour
         int n = spriteList.Length;
         if (n == 0) return;
         var sprite = spriteList[((i % n) + n) % n];
+        FindTargets();
         if (IsAlive(image)) image.Sprite = sprite;
         if (IsAlive(spriteRenderer)) spriteRenderer.Sprite = sprite;
     }
