@@ -41,11 +41,13 @@ public sealed class StageSwitchingTests : GameControllerFixtureTests
     }
 
     /// <summary>The fixture song's stage: a schedule of rows (id, song time) with a pool size.</summary>
-    private void Schedule(int pool, params (string id, float time)[] rows)
+    private void Schedule(int pool, params (string id, float time)[] rows) => Schedule(pool, true, rows);
+
+    private void Schedule(int pool, bool running, params (string id, float time)[] rows)
     {
         string list = string.Join(", ", rows.Select(r => string.Create(CultureInfo.InvariantCulture, $"{{ \"mapId\": \"{r.id}\", \"time\": {r.time} }}")));
         Write("maps/fixture.json", "{ \"name\": \"Switching\", \"components\": [ { \"type\": \"MapData\", \"allModLoader\": \"Loader\", " + Tap + " } ], "
-            + "\"children\": [ { \"name\": \"Loader\", \"components\": [ { \"type\": \"AllModLoader\", \"mapPoolSize\": " + pool + ", \"listMapId\": [ " + list + " ] } ] } ] }");
+            + "\"children\": [ { \"name\": \"Loader\", \"active\": " + (running ? "true" : "false") + ", \"components\": [ { \"type\": \"AllModLoader\", \"mapPoolSize\": " + pool + ", \"listMapId\": [ " + list + " ] } ] } ] }");
         Loop.Resources.AddRoot(ExtraRoot);
     }
 
@@ -187,6 +189,17 @@ public sealed class StageSwitchingTests : GameControllerFixtureTests
         Assert.Equal("chosen", Game.mapData!.Name);
         Assert.True(!AlphaLoading.HasInstance || AlphaLoading.Instance.Alpha == 0f);
         Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void A_switcher_that_is_switched_off_does_not_hold_the_song_set_up()
+    {
+        Row("row0");
+        Schedule(5, false, ("row0", 0f));
+        Open();
+
+        Assert.True(Game.isSetUpDone);
+        Assert.Contains(Errors, e => e.Contains("timed stage switcher is not running"));
     }
 
     [Theory]
