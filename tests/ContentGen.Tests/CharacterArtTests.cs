@@ -113,6 +113,24 @@ public sealed class CharacterArtTests
     public void Lane_on_screen_maps_to_the_side_the_character_turns_to(int index, bool facesRight, string expected) =>
         Assert.Equal(expected, CharacterArt.LocalLane(index, facesRight).ToString());
 
+    [Theory]
+    [MemberData(nameof(Ids))]
+    public void Each_character_has_a_portrait_for_its_own_look_and_each_mood_none_cut_at_the_top_or_sides(string id)
+    {
+        foreach (string mood in Portraits.Moods.Prepend(""))
+        {
+            string file = Path.Combine(RepoPaths.Content, "chars", id, "portrait" + (mood.Length > 0 ? "-" + mood : "") + ".png");
+            Assert.True(File.Exists(file), file);
+            Assert.Equal((Portraits.Size, Portraits.Size), PngSize(file));
+        }
+        var look = CharacterArt.Singers().FirstOrDefault(l => l.Id == id);
+        foreach (string mood in Portraits.Moods)
+        {
+            var canvas = look is null ? Portraits.Companion(Portraits.FaceOf(mood)) : Portraits.Singer(look, look.Restyle(Portraits.FaceOf(mood)));
+            Assert.False(CharacterArt.TouchesEdge(canvas, standing: true), $"{id} {mood} portrait is cut");
+        }
+    }
+
     [Fact]
     public void All_characters_together_stay_small()
     {

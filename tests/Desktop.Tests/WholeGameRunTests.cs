@@ -169,6 +169,49 @@ public sealed class WholeGameRunTests : IDisposable
         Assert.Matches("\"text\": \"Highscore: [1-9][0-9]*\"", score);
     }
 
+    private static IEnumerable<string> Clicks(string path, params int[] frames) => frames.Select(f => $"{f} click {path}");
+
+    [Fact]
+    public void Title_to_story_week_0_through_its_dialogue_and_the_tutorial_stops_answered_by_their_keys_to_the_next_song()
+    {
+        ReturningPlayer();
+        const string Story = "/DialogCanvas/DialogBox", Hint = "/TutorialDialog/DialogBox";
+        var script = new List<string>
+        {
+            "100 click /TitleCanvas/EnterButton",
+            "220 click /ModeCanvas/Cards/Story",
+            "300 click /ModeCanvas/WeekPanel/Window/Start",
+        };
+        // The week's opening dialogue, four lines, tapped through.
+        script.AddRange(Clicks(Story, 400, 415, 430, 445, 460, 475, 490, 505));
+        // The run is frame-exact, so each stop comes on a known frame: the hand on the first player note (lane 0,
+        // frame 1306) waits for its key; the long note's dialogue (lane 1, frame 1384) ends on a hold of its key, and
+        // the next two long notes are held through as they come.
+        script.AddRange(["1320 key D", "1400 down F", "1470 up F", "1482 down J", "1552 up J", "1560 down K", "1625 up K"]);
+        // The first opponent note after that opens its dialogue (frame 1700), read through; a tap in an empty lane
+        // opens the wrong-tap dialogue, read through too.
+        script.AddRange(Clicks(Hint, 1715, 1730, 1745, 1760));
+        script.Add("1800 key D");
+        script.AddRange(Clicks(Hint, 1815, 1830, 1845, 1860));
+        // The rest of the song played by tapping every lane every third frame; then on from the result.
+        for (int frame = 1900; frame < 3600; frame += 3)
+            foreach (string lane in new[] { "D", "F", "J", "K" }) script.Add($"{frame} key {lane}");
+        script.Add("4000 click /GameCanvas/GameResult/Window/Continue");
+        script.AddRange(Clicks(Story, 4150, 4165));
+        script.Add("4200 quit");
+
+        Run("--headless", "--input-script", Script(string.Join("\n", script)), "--data-dir", DataDir);
+
+        string log = RunLog;
+        // A stop that was not answered would hold the tutorial for good: the next song's scene shows they all were.
+        Assert.Equal(new[] { "Boot", "Main", "ModeSelect", "Game", "Game" }, ScenesLoaded(log));
+        Assert.True(log.IndexOf("MusicData/tutorial_Inst", StringComparison.Ordinal) >= 0);
+        Assert.True(log.IndexOf("MusicData/luma-rae_neon-promise_Inst", StringComparison.Ordinal) > log.IndexOf("MusicData/tutorial_Inst", StringComparison.Ordinal));
+        // Each dialogue was up for its first taps: the week's, both hints', the next song's.
+        foreach (int frame in new[] { 400, 415, 1715, 1730, 1815, 1830, 4150, 4165 })
+            Assert.DoesNotContain($"frame {frame}: click skipped", log);
+    }
+
     [Fact]
     public void Title_to_story_week_1_plays_its_songs_in_order()
     {
@@ -180,23 +223,26 @@ public sealed class WholeGameRunTests : IDisposable
             "260 click /ModeCanvas/WeekPanel/Window/Next",
             "300 click /ModeCanvas/WeekPanel/Window/Start",
         };
-        // The week's first song opens with its dialogue, tapped through: each tap completes a line or shows the next.
-        for (int frame = 400; frame <= 520; frame += 15) script.Add($"{frame} click /DialogCanvas/DialogBox");
-        // Each song ended at once by the development key, then continued from its result.
-        for (int song = 0, frame = 600; song < 4; song++, frame += 600)
+        // Each song opens with its dialogue, tapped through (each tap completes a line or shows the next), is ended
+        // at once by the development key and continued from its result.
+        for (int song = 0, start = 300; song < 4; song++, start += 700)
         {
-            script.Add($"{frame} key E");
-            script.Add($"{frame + 200} click /GameCanvas/GameResult/Window/Continue");
+            for (int frame = start + 100; frame <= start + 250; frame += 15) script.Add($"{frame} click /DialogCanvas/DialogBox");
+            script.Add($"{start + 350} key E");
+            script.Add($"{start + 550} click /GameCanvas/GameResult/Window/Continue");
         }
-        script.Add("2900 quit");
+        script.Add("3300 quit");
 
         Run("--headless", "--dev-keys", "--input-script", Script(string.Join("\n", script)), "--data-dir", DataDir);
 
         string log = RunLog;
         Assert.Equal(new[] { "Boot", "Main", "ModeSelect", "Game", "Game", "Game", "Game", "Game" }, ScenesLoaded(log));
-        // The dialogue was up to take the first taps.
-        Assert.DoesNotContain("frame 400: click skipped", log);
-        Assert.DoesNotContain("frame 415: click skipped", log);
+        // Each song's dialogue was up to take its first taps.
+        foreach (int start in new[] { 300, 1000, 1700, 2400 })
+        {
+            Assert.DoesNotContain($"frame {start + 100}: click skipped", log);
+            Assert.DoesNotContain($"frame {start + 115}: click skipped", log);
+        }
         string[] week = ["luma-rae_neon-promise", "luma-rae_glass-skyline", "luma-rae_midnight-arcade", "luma-rae_pulse-of-june"];
         var played = week.Select(id => log.IndexOf("MusicData/" + id + "_Inst", StringComparison.Ordinal)).ToArray();
         Assert.All(played, at => Assert.True(at >= 0));

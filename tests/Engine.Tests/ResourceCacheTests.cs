@@ -115,7 +115,7 @@ public sealed class ResourceCacheTests : ContentFixtureTest
         Loop.Resources.AddRoot(FixtureContent);
         Assert.Same(Loop.Resources.Load<Sprite>("sprites/dot"), Resources.Load<Sprite>("sprites/dot"));
         // The pack's templates join the built-in ones of the same folder.
-        Assert.Equal(new[] { "AlphaLoadingCanvas", "BoostItems", "ExitGamePopup", "Hud", "Note", "NoticeCell", "SceneLoadingCanvas", "SongCell", "Spawner", "TitleCanvas", "Toast", "ToastHolder", "TutorialHand", "TutorialDialog", "TutorialWarning" },
+        Assert.Equal(new[] { "AlphaLoadingCanvas", "BoostItems", "EventRewardItem", "EventRewardRow", "EventWeekRow", "ExitGamePopup", "Hud", "Note", "NoticeCell", "SceneLoadingCanvas", "SongCell", "Spawner", "TitleCanvas", "Toast", "ToastHolder", "TutorialHand", "TutorialDialog", "TutorialWarning" },
             Resources.LoadAll<Template>("templates").Select(t => t.Name));
         Assert.Equal(FixtureContent, Loop.Resources.Roots[0]);
     }

@@ -16,7 +16,13 @@ public sealed class TutorialTests : HeadlessTest
         run = SongRun.Begin(Loop, "tutorial", difficulty, bot ? new ScriptedAutoplayInput(Host.Input) : null,
             quitWhenDone: false, mode: GameMode.StoryMode)!;
         Assert.NotNull(run);
-        for (int i = 0; i < 600 && GameController.THIS is not { gameState: GameState.PLAYING }; i++) Frames(1);
+        // The story's opening dialogue is read through first, a tap a frame.
+        for (int i = 0; i < 600 && GameController.THIS is not { gameState: GameState.PLAYING }; i++)
+        {
+            var story = EngineObject.FindObjectOfType<StoryDialog>()?.dialog;
+            if (EngineObject.IsAlive(story) && story.GameObject.ActiveSelf) story.OnClickDialog();
+            Frames(1);
+        }
         var tutorial = EngineObject.FindObjectOfType<TutorialController>();
         Assert.NotNull(tutorial);
         return tutorial!;

@@ -71,6 +71,7 @@ public static class Program
         Stage.StageArt.WriteAll(writer);
         Characters.CharacterArt.WriteAll(writer);
         Menus.MenuArt.WriteAll(writer);
+        Menus.EventArt.WriteAll(writer);
         Menus.WordPuzzleArt.WriteAll(writer);
         Stage.SwitchingStage.WriteAll(writer);
 

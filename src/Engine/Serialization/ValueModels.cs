@@ -115,6 +115,19 @@ internal sealed class EventValue(List<CallModel> calls) : ValueModel
             }
             var method = call.Method!;
             object?[]? args = call.Arg is null ? null : [call.Arg.Create(scope)];
+            // A call without an argument is bound once as a delegate: invoking a method by reflection allocates on
+            // its first calls, and these run in the middle of play (a stage's reaction to a note).
+            if (args is null && method.ReturnType == typeof(void) && method.GetParameters().Length == 0 && !method.IsStatic
+                && !method.ContainsGenericParameters)
+            {
+                var bound = (Action)method.CreateDelegate(typeof(Action), receiver);
+                target.AddPersistentCall(() =>
+                {
+                    if (receiver is EngineObject alive && !EngineObject.IsAlive(alive)) return;
+                    bound();
+                });
+                continue;
+            }
             target.AddPersistentCall(() => Call(method, receiver, args));
         }
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Engine;
 
@@ -29,15 +30,35 @@ public static class AnimatorUtils
     /// <summary>The clock form of a whole number of seconds: 05, 01:05, 10:00, 1:02:05.</summary>
     public static string FormatClockTime(int seconds)
     {
+        Span<char> text = stackalloc char[ClockTimeChars];
+        return new string(text[..WriteClockTime(text, seconds)]);
+    }
+
+    /// <summary>The most characters <see cref="WriteClockTime"/> writes.</summary>
+    public const int ClockTimeChars = 24;
+
+    /// <summary>
+    /// Writes the clock form of <see cref="FormatClockTime"/> into a buffer of at least <see cref="ClockTimeChars"/>
+    /// characters without making a string, for a clock shown while playing; the count of characters written.
+    /// </summary>
+    public static int WriteClockTime(Span<char> into, int seconds)
+    {
         var (d, h, m, s) = Split(seconds);
-        var text = new StringBuilder();
-        if (seconds >= 86400) text.Append(d).Append(':');
-        if (h > 0) text.Append(h).Append(':');
-        if (m >= 1 && m <= 9) text.Append('0');
-        if (m > 0) text.Append(m).Append(':');
-        if (s <= 9) text.Append('0');
-        text.Append(s);
-        return text.ToString();
+        int n = 0;
+        if (seconds >= 86400) n += Number(into[n..], d, ':');
+        if (h > 0) n += Number(into[n..], h, ':');
+        if (m >= 1 && m <= 9) into[n++] = '0';
+        if (m > 0) n += Number(into[n..], m, ':');
+        if (s <= 9) into[n++] = '0';
+        n += Number(into[n..], s, null);
+        return n;
+    }
+
+    private static int Number(Span<char> into, int value, char? then)
+    {
+        value.TryFormat(into, out int n, default, CultureInfo.InvariantCulture);
+        if (then is { } c) into[n++] = c;
+        return n;
     }
 
     /// <summary>The word form of a whole number of seconds: 59sec, 1h 1m 1sec, 1d 1h 1m 1sec.</summary>

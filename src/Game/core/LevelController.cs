@@ -28,6 +28,9 @@ public sealed class LevelController : Behaviour
     /// <summary>The song list of the current live event.</summary>
     public SongData? eventSongData;
 
+    /// <summary>The live event's song list as the scene gives it; read into <see cref="eventSongData"/> on waking.</summary>
+    public TextAsset? eventSongList;
+
     /// <summary>Working song list in play order; rebuilt by <see cref="UpdateListSong"/>.</summary>
     public List<Song> listSong = new();
 
@@ -104,6 +107,8 @@ public sealed class LevelController : Behaviour
 
     protected override void Awake()
     {
+        if (eventSongData is null && eventSongList is not null)
+            eventSongData = Online.EventData.LoadSongData(eventSongList.Text, eventSongList.Name);
         if (IsAlive(ins) && ins != this)
         {
             if (eventSongData is not null) ins.eventSongData = eventSongData;
@@ -448,14 +453,13 @@ public sealed class LevelController : Behaviour
         customAudioClip = null;
     }
 
-    /// <summary>
-    /// Switches to the event's song list and its unlocked week. Event records do not exist yet, so the event id is
-    /// the one already set.
-    /// </summary>
+    /// <summary>Switches to the event's song list, its id and its unlocked week.</summary>
     public void EnterEventMode()
     {
         gameMode = GameMode.EventMode;
         UpdateListSong();
+        // A list without its record (made by hand in a test) keeps the id it was given.
+        if (eventSongData?.eventData is { } record) eventId = record.eventId;
         currentWeek = Prefs.GetInt(eventId + WeekUnlockKey, 0);
     }
 

@@ -17,6 +17,9 @@ public sealed class SongData
 
     public List<Song> listSong = new();
 
+    /// <summary>The live event this list belongs to (only in an event's list).</summary>
+    public Online.EventData? eventData;
+
     public void AddSong(string? songName, string? fileId, string? singer, string? id) =>
         listSong.Add(new Song(id, fileId, songName, singer, unlock: false, IsOnline: false, hasSongData: true, hasVocal: true));
 

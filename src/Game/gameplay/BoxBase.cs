@@ -302,9 +302,15 @@ public class BoxBase : Behaviour
     /// <summary>Leaves the field: back to the pool, counted as passed.</summary>
     public void endMoving()
     {
+        LeaveField();
+        if (IsAlive(gameController)) gameController.countBoxPass(!isOpponent);
+    }
+
+    /// <summary>Off the field and back to its pool, not counted as passed: a skip of the song drops it unplayed.</summary>
+    public void LeaveField()
+    {
         GameObject.SetActive(false);
         pool?.ReturnObject(GameObject);
-        if (IsAlive(gameController)) gameController.countBoxPass(!isOpponent);
         if (IsAlive(cloneLineObj)) cloneLineObj.SetActive(false);
         if (IsAlive(scoreText) && IsAlive(gameController)) gameController.boxNumPool.ReturnObject(scoreText.GameObject, false);
     }

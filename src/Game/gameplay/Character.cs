@@ -43,6 +43,9 @@ public class Character : Behaviour, ITickListener
     /// <summary>Losing health-bar icon.</summary>
     public Sprite? iconDie;
 
+    /// <summary>Its dialogue portrait's resource path; a mood's picture is this path + "-" + the mood.</summary>
+    public string portrait = "";
+
     /// <summary>Horizontal distance from the sprite centre used for camera framing.</summary>
     public float offsetShowCam = 1f;
 

@@ -79,6 +79,11 @@ public class Dialog : Behaviour
         }
         lines = DialogText.SplitLines(text);
         if (isRandomText && lines.Length > 0) lines = [lines[Random.Shared.Next(lines.Length)]];
+        if (isUseCustomCharacter)
+        {
+            var portraits = GetComponent<DialogPortraits>();
+            if (IsAlive(portraits)) portraits.Prepare(this);
+        }
 
         isEnded = false;
         Skip();

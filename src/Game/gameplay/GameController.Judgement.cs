@@ -17,7 +17,10 @@ public partial class GameController
         {
             case JudgementKind.Hit: return ApplyHit(judgement);
             case JudgementKind.Release: ApplyRelease(judgement.Note); break;
-            case JudgementKind.Miss: MissNote(HealthRules.MissCost(judgement.Note.IsLongNote(), judgement.Note.sizeY, Tuning)); break;
+            case JudgementKind.Miss:
+                if (!OfferNoteEvent(NoteEventType.MISS_NOTE, judgement.Note))
+                    MissNote(HealthRules.MissCost(judgement.Note.IsLongNote(), judgement.Note.sizeY, Tuning));
+                break;
         }
         return judgement.Rating;
     }
@@ -27,7 +30,7 @@ public partial class GameController
         var note = judgement.Note;
         bool opponent = note.isOpponent;
         TruePressButton(opponent);
-        if (IsAlive(healthBar))
+        if (!OfferNoteEvent(NoteEventType.TOUCHED_NOTE, note) && IsAlive(healthBar))
         {
             if (opponent)
             {
@@ -71,6 +74,10 @@ public partial class GameController
         int gain = HealthRules.HoldGain(note.holdDistance, Tuning);
         if (gain > 0 && IsAlive(healthBar)) healthBar.Increase(gain);
     }
+
+    // The stage's reaction to a note, if it has one; true leaves out the default handling.
+    private static bool OfferNoteEvent(NoteEventType type, BoxBase note) =>
+        EventHandler.Offer(type, note.animIndex, note.noteTag, !note.isOpponent);
 
     /// <summary>Who sings a note: the side's character chosen by the note's tag.</summary>
     private Character? SingerOf(BoxBase note)

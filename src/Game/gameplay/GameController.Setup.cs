@@ -145,7 +145,7 @@ public partial class GameController
             healthBar.onDie.AddListener(preGameOverHandler!);
             healthBar.Reset(mapData);
         }
-        // The game has no chart note event routers, so nothing is hooked up to the notes here.
+        if (IsAlive(EventHandler.ins) && IsAlive(DataEventHandler.ins)) EventHandler.ins.AppendNoteEventListener(DataEventHandler.ins.listNoteEvents);
 
         if (IsAlive(mainCamera))
         {

@@ -176,6 +176,8 @@ public partial class GameController
         bool isLong = BoxBase.IsLongNote(num, size);
         if (tag.Length > 0)
         {
+            // The tag's pool is asked for at every spawn of its notes, template or not: it is made now, not then.
+            GetSpecialBoxPool(tag);
             var mapping = IsAlive(mapData) ? mapData.noteMappingData : null;
             var special = mapping?.GetNoteTemplate(id, tag, isLong);
             if (special is not null)

@@ -87,6 +87,8 @@ public sealed class NoteSpawner
                 id = item.mappingId;
                 tag = item.mappingTag;
             }
+            // A stage may withhold a note: it is not made, takes no group index and is not counted.
+            if (EventHandler.Offer(NoteEventType.GENERATE_NOTE, id, tag, group.mustHitSection)) continue;
 
             if (id > 3 && group.mustHitSection) Log.Error("Anim index error " + id);
             if (id < 0)

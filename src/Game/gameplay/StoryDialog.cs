@@ -5,16 +5,14 @@ namespace Game.Gameplay;
 
 /// <summary>
 /// Opens a story song with its dialogue: once the stage is built, a song of story mode whose text
-/// "maps/" + song id + "Dialogue" exists holds its start until the box has ended. The portraits are the stage's
-/// own singers. A stage that runs start animations of its own keeps them, and the song starts as before.
+/// "maps/" + song id + "Dialogue" exists holds its start until the box has ended. A stage that runs start animations
+/// of its own keeps them, and the song starts as before.
 /// </summary>
 public sealed class StoryDialog : Behaviour
 {
     public const string PathSuffix = "Dialogue";
 
     public Dialog? dialog;
-    public Image? opPortrait;
-    public Image? myPortrait;
 
     public static string PathOf(string songId) => "maps/" + songId + PathSuffix;
 
@@ -37,17 +35,10 @@ public sealed class StoryDialog : Behaviour
         string path = PathOf(game.songID);
         if (!EngineLoop.Current.Resources.Exists<TextAsset>(path)) return;
 
-        SetPortrait(opPortrait, game.mapData.opPlayer);
-        SetPortrait(myPortrait, game.mapData.myPlayer);
         game.isAnimationDone = false;
         dialog.Load(path, () =>
         {
             if (IsAlive(game)) game.StartAnimationFinish();
         });
-    }
-
-    internal static void SetPortrait(Image? portrait, Character? singer)
-    {
-        if (IsAlive(portrait) && IsAlive(singer) && singer.icon is not null) portrait.Sprite = singer.icon;
     }
 }

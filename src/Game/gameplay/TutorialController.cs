@@ -180,11 +180,6 @@ public sealed class TutorialController : Behaviour
         hintDialog = dialog;
         dialogObject = made;
         if (textId.Length > 0) dialog.dialogTextId = textId;
-        if (IsAlive(game.mapData))
-        {
-            StoryDialog.SetPortrait(dialog.opPlayer?.GetComponent<Image>(), game.mapData.opPlayer);
-            StoryDialog.SetPortrait(dialog.myPlayer?.GetComponent<Image>(), game.mapData.myPlayer);
-        }
         dialog.Load("", () => DialogEnded(dialog));
     }
 

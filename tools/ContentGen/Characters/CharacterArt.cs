@@ -43,6 +43,7 @@ public static class CharacterArt
             writer.Png($"chars/{id}/icon.png", i < singers.Length ? Icon(singers[i], losing: false) : CompanionArt.Icon(losing: false));
             writer.Png($"chars/{id}/icon-lose.png", i < singers.Length ? Icon(singers[i], losing: true) : CompanionArt.Icon(losing: true));
         }
+        Portraits.WriteAll(writer);
     }
 
     /// <summary>The lane as the character sees it: one facing left has its front on the screen's left.</summary>

@@ -86,9 +86,7 @@ internal static class CompanionArt
         var body = new Frame(new Vector2(cx, 250 + drop * 0.4f), 0);
         p.Part(body.Shape(Poly(new(-44, 16), new(44, 16), new(30, -40), new(-30, -40))), Skirt, SkirtShade);
         p.Flat(body.Shape(Clip(q => MathF.Abs(q.Y - 8) - 3, Poly(new(-44, 16), new(44, 16), new(30, -40), new(-30, -40)))), new Vector4(1, 1, 1, 0.5f));
-        var torso = new Frame(new Vector2(cx, 214 + drop), 0);
-        p.Part(torso.Shape(Box(-32, -44, 32, 8, 18)), Top, TopShade);
-        p.Solid(torso.Shape(Poly(Star(new Vector2(0, -18), 12, 5.5f))), new Vector3(1f, 0.45f, 0.55f));
+        var torso = Shirt(p, new Vector2(cx, 214 + drop));
 
         // Arms: resting on the lid, raised in a cheer, or hands clasped under the chin.
         Vector2 shoulderL = torso.ToWorld(new(-28, -36)), shoulderR = torso.ToWorld(new(28, -36));
@@ -113,6 +111,24 @@ internal static class CompanionArt
         Look.Head(p, new Frame(head - Frame.Rotate(CompanionLook.Centre, tilt), tilt), face);
         if (mood == Mood.Worry) Arms(p, shoulderL, shoulderR, hands, mood);
         return canvas;
+    }
+
+    /// <summary>Her dialogue portrait: the top with its star under the head.</summary>
+    internal static void Bust(Painter p, Vector2 head, Face face)
+    {
+        Shirt(p, head + new Vector2(0, HeadToTorso));
+        Look.Head(p, new Frame(head - CompanionLook.Centre, 0), face);
+    }
+
+    // The torso sits this far below the head's centre.
+    private const float HeadToTorso = 96;
+
+    private static Frame Shirt(Painter p, Vector2 at)
+    {
+        var torso = new Frame(at, 0);
+        p.Part(torso.Shape(Box(-32, -44, 32, 8, 18)), Top, TopShade);
+        p.Solid(torso.Shape(Poly(Star(new Vector2(0, -18), 12, 5.5f))), new Vector3(1f, 0.45f, 0.55f));
+        return torso;
     }
 
     private static readonly Vector3 LegSkin = new(1f, 0.86f, 0.78f), LegSkinShade = new(0.93f, 0.67f, 0.6f);

@@ -53,6 +53,15 @@ internal abstract class Look
         InFront(p, r);
     }
 
+    /// <summary>The upper body of a dialogue portrait: what hangs behind, the torso and the head, without arms or legs.</summary>
+    public void Bust(Painter p, Rig r, Face face)
+    {
+        Behind(p, r);
+        Torso(p, r);
+        Head(p, r.Head, face);
+        InFront(p, r);
+    }
+
     public void Head(Painter p, Frame h, Face face)
     {
         HeadBack(p, h);

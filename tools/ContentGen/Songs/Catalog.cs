@@ -37,6 +37,15 @@ internal static class Catalog
         S("kelvoro", "Kelvoro", "Warden Voro", 6, Style.Rock, 184, 11, Scale.HarmonicMinor, 116),
     };
 
+    /// <summary>The songs of the live event, in its own weeks from 0; they are not in the regular song list.</summary>
+    public static readonly IReadOnlyList<SongSpec> EventSongs = new[]
+    {
+        S("carnival_lantern-lane", "Lantern Lane", "Sly Marrow", 0, Style.Funk, 108, 5, Scale.Mixolydian, 70),
+        S("carnival_ferris-wheel", "Ferris Wheel", "Sly Marrow", 0, Style.ElectroSwing, 120, 9, Scale.Dorian, 74),
+        S("carnival_hall-of-mirrors", "Hall Of Mirrors", "Madame Olive", 1, Style.ElectroSwing, 128, 1, Scale.HarmonicMinor, 78),
+        S("carnival_last-firework", "Last Firework", "Madame Olive", 1, Style.SynthPop, 136, 4, Scale.Minor, 82),
+    };
+
     private static SongSpec S(string id, string name, string singer, int week, Style style, int bpm, int key, Scale scale, int seconds, bool tutorial = false)
         => new(id, name, singer, week, style, bpm, key, scale, seconds, SeedOf(id), tutorial);
 

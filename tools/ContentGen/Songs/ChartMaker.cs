@@ -324,6 +324,7 @@ internal static class ChartMaker
         int diffIndex = (int)d;
         var segmentsFull = new List<string>();
         var segmentsKey = new List<string>();
+        var cues = StageCues.Of(a, rows);
         int r = 0;
         while (r < rows.Count)
         {
@@ -359,8 +360,9 @@ internal static class ChartMaker
                         combo++;
                         score += n.Length > 0 ? (long)Math.Ceiling(size / DefaultBoxSize) + combo + 2 + diffIndex : combo + 2 + diffIndex + 1;
                     }
-                    groupTexts.Add(Group(key, num, n, size));
-                    groupTextsFull.Add(Group(full, num, n, size));
+                    string tag = cues.TryGetValue(n, out var cue) ? cue : "";
+                    groupTexts.Add(Group(key, num, n, size, tag));
+                    groupTextsFull.Add(Group(full, num, n, size, tag));
                 }
                 rowTexts.Add(Json.Arr(groupTexts));
                 rowTextsFull.Add(Json.Arr(groupTextsFull));
@@ -395,7 +397,7 @@ internal static class ChartMaker
         return new ChartResult(ChartName(a.Spec, d), text, compact, groups, playerGroups, holds, chords, star1, star2, star3, offset);
     }
 
-    private static string Group(Func<string, string> key, int num, ChartNote n, double size)
+    private static string Group(Func<string, string> key, int num, ChartNote n, double size, string tag)
     {
         string note = Json.Obj(key,
             ("note_id", Json.Int(n.Lane)),
@@ -407,7 +409,7 @@ internal static class ChartMaker
             ("num", Json.Int(num)),
             ("note_id", Json.Int(n.Lane)),
             ("mustHitSection", Json.Bool(n.Player)),
-            ("note_tag", Json.Str("")),
+            ("note_tag", Json.Str(tag)),
             ("length", Json.Num(n.Length)),
             ("size_y", Json.Num(size)),
             ("start_time", Json.Num(n.Time)),

@@ -5,10 +5,11 @@ namespace ContentGen.Songs;
 /// <summary>Writes the song-list asset: every field of the song record, in declaration order, one record per song.</summary>
 internal static class SongListWriter
 {
-    public static string Write(IReadOnlyList<SongSpec> songs)
+    /// <summary>The list, after <paramref name="before"/> (members written whole, each line ending with a comma) when given.</summary>
+    public static string Write(IReadOnlyList<SongSpec> songs, string? before = null)
     {
         var sb = new StringBuilder();
-        sb.Append("{\n  \"listSong\": [\n");
+        sb.Append("{\n").Append(before).Append("  \"listSong\": [\n");
         for (int i = 0; i < songs.Count; i++)
         {
             SongSpec s = songs[i];

@@ -21,10 +21,10 @@ internal static class SongWriter
     public static bool WriteAll(OutputWriter writer, string? only, bool audio, string? wavDir)
     {
         IReadOnlyList<SongSpec> songs = Catalog.Songs;
-        var chosen = songs.Where(s => only == null || s.Id == only).ToList();
+        var chosen = songs.Concat(Catalog.EventSongs).Where(s => only == null || s.Id == only).ToList();
         if (chosen.Count == 0)
         {
-            Console.Error.WriteLine($"ContentGen: no song has the id '{only}'. Ids: {string.Join(", ", songs.Select(s => s.Id))}");
+            Console.Error.WriteLine($"ContentGen: no song has the id '{only}'. Ids: {string.Join(", ", songs.Concat(Catalog.EventSongs).Select(s => s.Id))}");
             return false;
         }
         if (wavDir != null) Directory.CreateDirectory(wavDir);
@@ -36,7 +36,11 @@ internal static class SongWriter
             lines[i] = MakeSong(chosen[i], writer, wavDir, audio);
         });
 
-        if (only == null) writer.Write("songs/SongData.json", Utf8(SongListWriter.Write(songs)));
+        if (only == null)
+        {
+            writer.Write("songs/SongData.json", Utf8(SongListWriter.Write(songs)));
+            writer.Write(EventListWriter.Path, Utf8(EventListWriter.Write(Catalog.EventSongs)));
+        }
         Console.WriteLine("id | style | bpm | key | seconds | bars | easy/normal/hard groups (player) | holds | chords");
         foreach (string line in lines) Console.WriteLine(line);
         return true;
