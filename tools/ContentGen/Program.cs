@@ -76,6 +76,8 @@ public static class Program
         Menus.MenuArt.WriteAll(writer);
         Menus.EventArt.WriteAll(writer);
         Menus.SettingsArt.WriteAll(writer);
+        Menus.WordPuzzleArt.WriteAll(writer);
+        Stage.SwitchingStage.WriteAll(writer);
 
         writer.CopyIfPresent(Path.Combine(DejaVuFolder, "DejaVuSans.ttf"), "fonts/DejaVuSans.ttf");
         writer.CopyIfPresent(Path.Combine(DejaVuFolder, "DejaVuSans-Bold.ttf"), "fonts/DejaVuSans-Bold.ttf");

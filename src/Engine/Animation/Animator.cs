@@ -415,6 +415,8 @@ public sealed class Animator : Behaviour
     {
         try { AnimationEvent?.Invoke(key); }
         catch (Exception e) { Log.Error($"Animator on {GameObjectName}: a handler of the animation event '{key.Function}' failed: {e}"); }
+        // The event is also a message to the object's components, as stage animations call their operations by name.
+        if (!destroyed) GameObject.SendMessage(key.Function, key.Value ?? key.Argument);
     }
 
     private int Parameter(string name, AnimatorParameterType type) => name is null ? -1 : Bound()?.ParameterIndex(name, type) ?? -1;

@@ -68,6 +68,18 @@ public sealed class ResourceCache : IDisposable, IContentEnvironment
 
     ComponentRegistry IContentEnvironment.Registry => components;
 
+    /// <summary>
+    /// Forgets the parsed templates and texts, which live instances do not refer to and which are read again when
+    /// next asked for; textures, sounds and atlases stay, as drawn and playing objects may still hold them.
+    /// Returns how many were forgotten.
+    /// </summary>
+    public int ForgetParsedData()
+    {
+        var keys = loaded.Keys.Where(k => k.Type == typeof(Template) || k.Type == typeof(TextAsset)).ToList();
+        foreach (var key in keys) loaded.Remove(key);
+        return keys.Count;
+    }
+
     /// <summary>Adds a folder (an asset pack) searched before the others. Resources already loaded stay as they are.</summary>
     public void AddRoot(string folder)
     {

@@ -719,13 +719,16 @@ internal sealed class TemplateParser
             case JsonValueKind.String:
                 if (p == typeof(string)) return 0;
                 if (p.IsEnum) return 1;
-                return IsObjectReference(p) ? 2 : -1;
+                if (IsObjectReference(p)) return 2;
+                // An asset (a sound, a controller) is named by its resource path.
+                return ContentLocator.IsResourceType(p) ? 3 : -1;
             case JsonValueKind.True:
             case JsonValueKind.False:
                 return p == typeof(bool) ? 0 : -1;
             case JsonValueKind.Null:
                 if (p == typeof(string)) return 0;
-                return IsObjectReference(p) ? 1 : -1;
+                if (IsObjectReference(p)) return 1;
+                return ContentLocator.IsResourceType(p) ? 2 : -1;
             default:
                 return -1;
         }

@@ -37,6 +37,7 @@ public sealed class UIEventHandler
                 var button = ButtonOf(hit);
                 if (button is not null) button.pressedPointers++;
                 pointers.Add(new PointerState { Id = id, Button = button, Over = button is not null, Hit = hit });
+                TellPress(hit);
                 break;
             }
             case TouchPhase.Moved:
@@ -102,6 +103,32 @@ public sealed class UIEventHandler
         var state = pointers[index];
         if (state.Button is not null && state.Over && state.Button.pressedPointers > 0) state.Button.pressedPointers--;
         pointers.RemoveAt(index);
+    }
+
+    // The press handlers of the hit graphic's object, else of the nearest object above it that has any.
+    private static void TellPress(Graphic? hit)
+    {
+        for (Transform? t = hit?.Transform; t is not null; t = t.Parent)
+        {
+            if (!HasPressHandler(t.GameObject)) continue;
+            var handlers = t.GameObject.GetComponents<IPressHandler>();
+            foreach (var handler in handlers)
+            {
+                if (handler is Behaviour { IsActiveAndEnabled: false }) continue;
+                try { handler.OnPress(); }
+                catch (Exception e) { Log.Error($"A press handler on {t.GameObject.Name} failed: {e}"); }
+            }
+            return;
+        }
+    }
+
+    // Looked for without a copy of the list: most presses land on graphics that have none.
+    private static bool HasPressHandler(GameObject obj)
+    {
+        var components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IPressHandler && !components[i].destroyed) return true;
+        return false;
     }
 
     /// <summary>The enabled button on the hit graphic's object or the nearest one above it.</summary>

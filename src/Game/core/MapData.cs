@@ -82,6 +82,9 @@ public sealed class MapData : Behaviour
     /// <summary>Stage-specific game-over animation.</summary>
     public AnimatorController? animCustomGameOver;
 
+    /// <summary>Switches the whole stage at song times, when the stage has such a schedule.</summary>
+    public AllModLoader? allModLoader;
+
     /// <summary>The singer of a player-side note: the extra singer whose tag equals the note's, else <see cref="myPlayer"/>.</summary>
     public Character? GetMyPlayer(string? tag) => FindSinger(myPlayers, tag) ?? myPlayer;
 

@@ -21,12 +21,15 @@ public sealed class Autoplay : Behaviour
     /// <summary>Keys pressed so far (one per note played).</summary>
     public int pressCount;
 
+    private readonly PuzzleBot puzzle = new();
+
     protected override void LateUpdate()
     {
         var game = GameController.THIS;
         if (input is null || !IsAlive(game)) return;
         ReleaseKeys();
         if (game.gameState != GameState.PLAYING || !IsAlive(game.tTapArea)) return;
+        puzzle.Step(input, game);
 
         float tapY = game.tTapArea.Position.Y;
         // The next frame moves the notes by one step before it judges; a frame time of 0 would see no motion.

@@ -57,8 +57,15 @@ public partial class GameController
         MapData? songTemplate = null;
         if (IsAlive(background) && !InstantiateStage(song, mapId, out songTemplate)) yield break;
 
-        // The in-build test stage holder and the timed stage switcher's preload do not exist in this build, so
-        // their two steps are left out here.
+        // The in-build test stage holder does not exist in this build, so its step is left out here.
+        if (IsAlive(mapData) && IsAlive(mapData.allModLoader))
+        {
+            // A switcher that is switched off never finishes its preload; the song goes on without it.
+            var loader = mapData.allModLoader;
+            while (IsAlive(loader) && loader.IsActiveAndEnabled && !loader.isLoadMapDone) yield return null;
+            if (IsAlive(loader) && loader.isLoadMapDone) loader.SetCurrentMap();
+            else Log.Error("The stage's timed stage switcher is not running; its stages are not shown");
+        }
 
         // The start animations are settled in the step that builds the stage: what holds the song's start (its
         // dialogue) looks at both together.

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 namespace Game.Gameplay;
@@ -6,4 +7,7 @@ namespace Game.Gameplay;
 public interface IAutoplayInput
 {
     void SetKey(Key key, bool isDown);
+
+    /// <summary>A quick click at a point of the window (pixels, origin top left), as the mouse makes one.</summary>
+    void Click(Vector2 windowPixels) { }
 }
