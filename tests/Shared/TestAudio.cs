@@ -32,6 +32,41 @@ public static class TestAudio
         return ms.ToArray();
     }
 
+    /// <summary>
+    /// 16-bit mono WAV of a click on every beat at <paramref name="bpm"/> from <paramref name="first"/> seconds on: a
+    /// short burst of noise that dies away in 30 ms, so the click's start is exact.
+    /// </summary>
+    public static byte[] Clicks(double bpm, double seconds, double first = 0.5, int rate = 22050)
+    {
+        int count = (int)Math.Round(seconds * rate);
+        var pcm = new short[count];
+        var random = new Random(7);
+        for (double t = first; t < seconds; t += 60.0 / bpm)
+        {
+            int start = (int)Math.Round(t * rate);
+            for (int i = 0; i < rate * 0.03 && start + i < count; i++)
+                pcm[start + i] = (short)(12000 * Math.Exp(-i / (rate * 0.006)) * (random.NextDouble() * 2 - 1));
+        }
+        var ms = new MemoryStream();
+        var w = new BinaryWriter(ms);
+        w.Write("RIFF"u8);
+        w.Write(36 + count * 2);
+        w.Write("WAVE"u8);
+        w.Write("fmt "u8);
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)1);
+        w.Write(rate);
+        w.Write(rate * 2);
+        w.Write((short)2);
+        w.Write((short)16);
+        w.Write("data"u8);
+        w.Write(count * 2);
+        foreach (short v in pcm) w.Write(v);
+        w.Flush();
+        return ms.ToArray();
+    }
+
     /// <summary>MPEG-1 layer III frames at 128 kbit/s, 44.1 kHz (1152 samples each), zero payload.</summary>
     public static byte[] Mp3(int frames)
     {

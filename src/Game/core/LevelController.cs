@@ -53,9 +53,9 @@ public sealed class LevelController : Behaviour
 
     /// <summary>
     /// The audio-analysis result of a song made from the player's own audio; when present the song scene plays it
-    /// instead of a chart. No analysis exists yet, so its type comes with the analysis.
+    /// instead of a chart.
     /// </summary>
-    public object? customSongData;
+    public Platform.Analysis.RhythmData? customSongData;
 
     /// <summary>The audio of that custom song.</summary>
     public AudioClip? customAudioClip;

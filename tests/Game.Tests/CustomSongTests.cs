@@ -1,0 +1,177 @@
+using Engine;
+using Game.Core;
+using Game.Gameplay;
+using Platform.Debug;
+using TestSupport;
+using Xunit;
+
+namespace Game.Tests;
+
+/// <summary>A song made from the player's own audio file, from the file to the result.</summary>
+public class CustomSongTests : HeadlessTest
+{
+    private string WriteFile(string name, byte[] bytes)
+    {
+        string path = Path.Combine(DataDir, name);
+        File.WriteAllBytes(path, bytes);
+        return path;
+    }
+
+    private static LevelController Selection()
+    {
+        var go = new GameObject("LevelController");
+        return go.AddComponent<LevelController>();
+    }
+
+    [Fact]
+    public void A_short_click_track_plays_to_its_end_at_its_own_tempo_with_every_note_hit()
+    {
+        string path = WriteFile("my clicks.wav", TestAudio.Clicks(120, 20));
+        var run = SongRun.BeginCustom(Loop, path, new ScriptedAutoplayInput(Host.Input));
+        Assert.NotNull(run);
+        Assert.Contains(Logged, l => l.message.StartsWith("Onset count ", StringComparison.Ordinal));
+        for (int i = 0; i < 60 * 40 && !run.IsFinished && !run.IsFailed; i++) Frames(1);
+        Assert.True(run.IsFinished, string.Join("\n", Errors));
+        Assert.Equal(120, GameController.THIS!.musicController!.bpm);
+        Assert.StartsWith("result song=my_clicks difficulty=normal notes=", run.ResultLine);
+        Assert.Contains(" miss=0 ", run.ResultLine);
+        Assert.EndsWith(" outcome=won", run.ResultLine);
+        // The side changes every 16 beats, so both sides had notes.
+        Assert.InRange(GameController.THIS.playerNoteCount, 10, 39);
+    }
+
+    [Theory]
+    [InlineData("noise.mp3", false)]
+    [InlineData("song.txt", false)]
+    [InlineData("missing.ogg", true)]
+    public void A_file_that_is_no_song_is_a_logged_error_and_no_run(string name, bool missing)
+    {
+        string path = missing ? Path.Combine(DataDir, name) : WriteFile(name, "not audio at all"u8.ToArray());
+        Assert.Null(SongRun.BeginCustom(Loop, path, null));
+        Assert.NotEmpty(Errors);
+        Assert.Null(LevelController.ins?.customSongData);
+    }
+
+    [Fact]
+    public void A_dropped_file_is_analysed_off_the_frame_and_handed_to_the_selection()
+    {
+        var selection = Selection();
+        var converter = new GameObject("Converter").AddComponent<RhythmDataConverter>();
+        Assert.True(converter.LoadCustomFile(WriteFile("beat.wav", TestAudio.Clicks(100, 8))));
+        Assert.True(converter.isAnalysing);
+        Assert.False(converter.LoadCustomFile(WriteFile("second.wav", TestAudio.Clicks(100, 8))));
+        for (int i = 0; i < 1000 && converter.isAnalysing; i++)
+        {
+            Frames(1);
+            Thread.Sleep(2);
+        }
+        Assert.False(converter.isAnalysing);
+        Assert.NotNull(selection.customSongData);
+        Assert.Same(converter.customRhythmData, selection.customSongData);
+        Assert.Same(converter.customClip, selection.customAudioClip);
+        Assert.Contains(Logged, l => l.message == "Onset count " + selection.customSongData.Onsets.Count);
+
+        Assert.False(converter.LoadCustomFile(WriteFile("broken.ogg", new byte[100])));
+        Assert.Contains(Errors, e => e.Contains("broken.ogg", StringComparison.Ordinal));
+        Assert.Same(converter.customRhythmData, selection.customSongData);
+    }
+
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("default-map", true)]
+    [InlineData("kelvoro", false)]
+    public void The_stage_is_the_stored_choice_or_a_random_song_s(string stored, bool random)
+    {
+        var selection = Selection();
+        selection.listSong = [new Song { id = "a" }, new Song { id = "b" }];
+        Prefs.SetString(RhythmDataConverter.StageKey, stored);
+        string stage = RhythmDataConverter.ChooseStage(selection);
+        if (random) Assert.Contains(stage, new[] { "a", "b" });
+        else Assert.Equal(stored, stage);
+        Assert.Equal(stage, Prefs.GetString(RhythmDataConverter.StageKey, ""));
+    }
+
+    [Fact]
+    public void StartLoadData_changes_nothing()
+    {
+        var converter = new GameObject("Converter").AddComponent<RhythmDataConverter>();
+        converter.StartLoadData();
+        Assert.Null(converter.customClip);
+        Assert.Null(converter.customRhythmData);
+        Assert.False(converter.isAnalysing);
+    }
+}
+
+/// <summary>The content checks and the debug console.</summary>
+public class TestScaffoldingTests : HeadlessTestBase
+{
+    [Fact]
+    public void A_song_without_stage_and_chart_gives_both_errors_and_the_songs_after_it_are_still_examined()
+    {
+        var go = new GameObject("Check");
+        go.SetActive(false);
+        var check = go.AddComponent<SongDataUnitTest>();
+        check.songData = new SongData { listSong = [new Song { id = "ghost" }, new Song { id = "phantom", fileId = "phantom" }, new Song { id = "tutorial" }] };
+        go.SetActive(true);
+        Assert.Equal(["Thieu map trong build ghost", "Thieu level trong build ghost", "Thieu map trong build phantom", "Thieu level trong build phantom"], Errors);
+        Assert.Equal("Hoan thanh unit test songData", Logged[^1].message);
+        Assert.Equal(4, check.errorCount);
+    }
+
+    [Theory]
+    [InlineData("Stage_Alpha", "stage_Inst", null, null)]
+    [InlineData("Stage_Alpha", "other_Inst", null, "File nhac inst gan vao map bi sai ten Stage_Alpha")]
+    [InlineData("Stage_Alpha", "stage_Inst", "other_Voices", "File nhac voice gan vao map bi sai ten Stage_Alpha")]
+    [InlineData("Stage_Alpha", null, "stage_Voices", "Chua gan file nhac cho map Stage_Alpha")]
+    [InlineData("Stage_Alpha", null, null, null)]
+    public void A_stage_s_own_tracks_are_named_after_it_and_a_stage_playing_from_MusicData_is_passed_over(string stage, string? inst, string? voice, string? error)
+    {
+        var map = new GameObject(stage).AddComponent<MapData>();
+        if (inst is not null) map.musicInst = TestAudio.Clip(1, inst);
+        if (voice is not null) map.musicVoice = TestAudio.Clip(1, voice);
+        var go = new GameObject("Check");
+        go.SetActive(false);
+        var check = go.AddComponent<MapDataUnitTest>();
+        check.listMap = [map];
+        go.SetActive(true);
+        Assert.Equal("TestAllMusicFileInMapData", Logged.First(l => l.level == LogLevel.Info).message);
+        Assert.Equal(error is null ? [] : [error], Errors);
+        Assert.Equal(inst is null && voice is null ? 0 : 1, check.checkedCount);
+    }
+
+    [Fact]
+    public void The_built_in_content_passes_its_checks()
+    {
+        var outcome = ContentCheck.Run(Loop);
+        Assert.Equal("content-check songs=24 stages=0 errors=0", outcome.Line);
+        Assert.Empty(Errors);
+    }
+
+    [Theory]
+    [InlineData("kc 0", true, true)]
+    [InlineData("kc 5", true, true)]
+    [InlineData("kc -1", true, false)]
+    [InlineData("kc", false, false)]
+    [InlineData("kc x", false, false)]
+    [InlineData("nope 1", false, false)]
+    public void The_kc_command_stops_and_restarts_health_loss(string line, bool ran, bool notDie)
+    {
+        DebugList.RegisterCommands();
+        Assert.Equal("Khong chet", DebugConsole.DescriptionOf("kc"));
+        Assert.Equal("Swap Character", DebugConsole.DescriptionOf("sc"));
+        Assert.Equal(ran, DebugConsole.Execute(line));
+        Assert.Equal(notDie, GameController.notDie);
+        Assert.Equal(ran, !Errors.Any());
+    }
+
+    [Fact]
+    public void The_sc_command_flips_the_side_of_the_selection()
+    {
+        var selection = new GameObject("LevelController").AddComponent<LevelController>();
+        DebugList.RegisterCommands();
+        Assert.True(DebugConsole.Execute("sc"));
+        Assert.True(selection.isSwapCharacter);
+        Assert.True(DebugConsole.Execute("sc"));
+        Assert.False(selection.isSwapCharacter);
+    }
+}
