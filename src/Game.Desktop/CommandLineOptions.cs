@@ -36,6 +36,7 @@ public sealed class CommandLineOptions
           --scene NAME         open the scene NAME instead of the title (a test scene, a menu)
           --debug-command CMD  run CMD in the debug console once the game has started ("kc 0": health
                                no longer falls; "sc": swap the characters); may be given more than once
+          --window-size WxH    open the window at W by H pixels (default 1280x720); it can be resized
           --help, -h           show this help
         """;
 
@@ -66,6 +67,9 @@ public sealed class CommandLineOptions
     public string? CustomSongPath { get; private set; }
 
     public bool CheckContent { get; private set; }
+
+    /// <summary>The window's first size, or null for the default.</summary>
+    public (int Width, int Height)? WindowSize { get; private set; }
 
     /// <summary>The scene opened instead of the title, or null.</summary>
     public string? SceneName { get; private set; }
@@ -153,6 +157,13 @@ public sealed class CommandLineOptions
                 case "--custom-song":
                     options.CustomSongPath = value;
                     break;
+                case "--window-size":
+                    string[] parts = value.Split('x');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) || w < 64 || h < 64 || w > 16384 || h > 16384)
+                        return Fail(out error, $"--window-size needs WIDTHxHEIGHT in pixels (64 to 16384), not '{Shown.Text(value)}'.");
+                    options.WindowSize = (w, h);
+                    break;
                 case "--scene":
                     options.SceneName = value;
                     break;
@@ -171,6 +182,7 @@ public sealed class CommandLineOptions
         if (options.ShowHelp) return true;
         if (options.Headless && options.ScreenshotPath is not null)
             return Fail(out error, "--screenshot needs the window: the headless run draws no picture.");
+        if (options.Headless && options.WindowSize is not null) return Fail(out error, "--window-size needs the window.");
         if (options.SongId is null && options.DifficultyGiven) return Fail(out error, "--difficulty needs --song.");
         if (options.SongId is null && options.CustomSongPath is null && options.Autoplay) return Fail(out error, "--autoplay needs --song or --custom-song.");
         int starts = (options.SongId is null ? 0 : 1) + (options.CustomSongPath is null ? 0 : 1) + (options.SceneName is null ? 0 : 1);
@@ -182,7 +194,7 @@ public sealed class CommandLineOptions
 
     private static bool IsKnown(string name) =>
         name is "--headless" or "--frames" or "--screenshot" or "--data-dir" or "--frame-stats" or "--song" or "--difficulty" or "--autoplay"
-            or "--dev-keys" or "--input-script" or "--ui-snapshot" or "--custom-song" or "--check-content" or "--scene" or "--debug-command";
+            or "--dev-keys" or "--input-script" or "--ui-snapshot" or "--custom-song" or "--check-content" or "--scene" or "--debug-command" or "--window-size";
 
     private static string ValueName(string name) => name switch
     {
@@ -193,6 +205,7 @@ public sealed class CommandLineOptions
         "--song" => "a song id",
         "--custom-song" => "an audio file",
         "--scene" => "a scene name",
+        "--window-size" => "WIDTHxHEIGHT",
         "--debug-command" => "a console command",
         "--difficulty" => "easy, normal or hard",
         _ => "a folder",

@@ -152,6 +152,8 @@ public static class Program
         using var host = WindowHost.TryOpen(new WindowHostOptions
         {
             Title = GameTitle,
+            Width = options.WindowSize?.Width ?? WindowHost.DefaultWidth,
+            Height = options.WindowSize?.Height ?? WindowHost.DefaultHeight,
             ContentRoot = content,
             DataDirectory = dataDir,
             WrapInput = botKeys is null && script is null ? null : device =>
