@@ -14,22 +14,28 @@ public static class TestAudio
         int samples = (int)Math.Round(seconds * rate);
         var ms = new MemoryStream();
         var w = new BinaryWriter(ms);
+        WriteHeader(w, rate, 1, samples);
+        w.Write(new byte[samples]);
+        w.Flush();
+        return ms.ToArray();
+    }
+
+    /// <summary>The RIFF header of a mono PCM WAV whose data follows it.</summary>
+    private static void WriteHeader(BinaryWriter w, int rate, int bytesPerSample, int samples)
+    {
         w.Write("RIFF"u8);
-        w.Write(36 + samples);
+        w.Write(36 + samples * bytesPerSample);
         w.Write("WAVE"u8);
         w.Write("fmt "u8);
         w.Write(16);
         w.Write((short)1);
         w.Write((short)1);
         w.Write(rate);
-        w.Write(rate);
-        w.Write((short)1);
-        w.Write((short)8);
+        w.Write(rate * bytesPerSample);
+        w.Write((short)bytesPerSample);
+        w.Write((short)(8 * bytesPerSample));
         w.Write("data"u8);
-        w.Write(samples);
-        w.Write(new byte[samples]);
-        w.Flush();
-        return ms.ToArray();
+        w.Write(samples * bytesPerSample);
     }
 
     /// <summary>
@@ -49,19 +55,7 @@ public static class TestAudio
         }
         var ms = new MemoryStream();
         var w = new BinaryWriter(ms);
-        w.Write("RIFF"u8);
-        w.Write(36 + count * 2);
-        w.Write("WAVE"u8);
-        w.Write("fmt "u8);
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)1);
-        w.Write(rate);
-        w.Write(rate * 2);
-        w.Write((short)2);
-        w.Write((short)16);
-        w.Write("data"u8);
-        w.Write(count * 2);
+        WriteHeader(w, rate, 2, count);
         foreach (short v in pcm) w.Write(v);
         w.Flush();
         return ms.ToArray();
