@@ -1,6 +1,7 @@
 using Engine;
 using Game.Core;
 using Game.Gameplay;
+using Game.Menus;
 using Platform.Debug;
 using TestSupport;
 using Xunit;
@@ -173,5 +174,91 @@ public class TestScaffoldingTests : HeadlessTestBase
         Assert.True(selection.isSwapCharacter);
         Assert.True(DebugConsole.Execute("sc"));
         Assert.False(selection.isSwapCharacter);
+    }
+}
+
+/// <summary>The custom song's road on the mode screen: a dropped file, the character choice, the advert, the song.</summary>
+public sealed class CustomSongMenuTests : MenuTest
+{
+    private const string Player = "/ModeCanvas/Characters/Player";
+
+    private RhythmDataConverter DropAndWait(string name, byte[] bytes)
+    {
+        string path = Path.Combine(DataDir, name);
+        File.WriteAllBytes(path, bytes);
+        Host.Input.DropFile(path);
+        Frames(1);
+        var converter = Find<RhythmDataConverter>("/ModeCanvas");
+        for (int i = 0; i < 1000 && converter.isAnalysing; i++)
+        {
+            Frames(1);
+            Thread.Sleep(2);
+        }
+        Frames(1);
+        return converter;
+    }
+
+    [Theory]
+    [InlineData("success", true)]
+    [InlineData("fail", false)]
+    public void A_dropped_file_opens_the_character_choice_and_its_start_button_plays_it_after_an_advert(string advert, bool starts)
+    {
+        var selection = Selection("tutorial", "kelvoro");
+        Stub("Game");
+        Open("ModeSelect");
+        Assert.True(Shown("/ModeCanvas/DropHint"));
+        Assert.False(Shown(Player + "/PlayCustom"));
+        DropAndWait("beat.wav", TestAudio.Clicks(110, 8));
+
+        Assert.NotNull(selection.customSongData);
+        Assert.True(Shown(Player));
+        Assert.True(Shown(Player + "/PlayCustom"));
+        Prefs.SetString(RhythmDataConverter.StageKey, "kelvoro");
+        rewardedOutcome = advert;
+        Find<Button>(Player + "/PlayCustom").OnClick.Invoke();
+        Host.RunSeconds(1.5);
+        Assert.Equal(1, rewardedRequests);
+        if (starts)
+        {
+            Assert.Equal(new[] { "Game" }, opened);
+            Assert.Equal("kelvoro", selection.GetCurrentSong()?.id);
+            Assert.NotNull(selection.customSongData);
+        }
+        else
+        {
+            Assert.Empty(opened);
+            Assert.Equal(new[] { RhythmDataConverter.NoAdsToast }, Toasts);
+            Assert.Contains(Logged, l => l.message == RhythmDataConverter.NoAdsLog);
+            Assert.NotNull(selection.customSongData);
+        }
+    }
+
+    [Fact]
+    public void Closing_the_character_choice_puts_the_custom_song_away()
+    {
+        var selection = Selection("tutorial");
+        Stub("Game");
+        Open("ModeSelect");
+        DropAndWait("beat.wav", TestAudio.Clicks(110, 8));
+        var panels = Find<CharacterPanels>("/ModeCanvas/Characters");
+        panels.Close();
+        Frames(2);
+        Assert.Null(selection.customSongData);
+        Assert.Null(selection.customAudioClip);
+        panels.Open();
+        Frames(1);
+        Assert.False(Shown(Player + "/PlayCustom"));
+    }
+
+    [Fact]
+    public void A_file_that_is_no_song_is_a_toast_and_the_screen_stays()
+    {
+        var selection = Selection("tutorial");
+        Open("ModeSelect");
+        DropAndWait("broken.mp3", new byte[64]);
+        Assert.Null(selection.customSongData);
+        Assert.Equal(new[] { RhythmDataConverter.UnreadableToast }, Toasts);
+        Assert.NotEmpty(Errors);
+        Assert.False(Shown(Player));
     }
 }

@@ -30,8 +30,14 @@ public class RhythmDataConverter : SceneController
     public RhythmData? customRhythmData;
     public CharacterSelect? characterSelect;
 
+    /// <summary>The window that holds the choice panels; opened on its first panel, the player's character.</summary>
+    public CharacterPanels? characterPanels;
+
     /// <summary>The analysis under way: a second file waits until it is done.</summary>
     public bool isAnalysing;
+
+    /// <summary>The character choice is open for the custom song, waiting for its start.</summary>
+    public bool isAwaitingStart;
 
     public void StartLoadData()
     {
@@ -39,9 +45,26 @@ public class RhythmDataConverter : SceneController
 
     protected override void Update()
     {
+        if (isAwaitingStart && !isStartingSong && !(IsAlive(characterSelect) && characterSelect.GameObject.ActiveInHierarchy)) Cancel();
         var dropped = Input.DroppedFiles;
         // One file a drop: the last one named is the song.
         if (dropped.Count > 0) LoadCustomFile(dropped[^1]);
+    }
+
+    /// <summary>
+    /// The player closed the character choice without starting: the custom song leaves the selection, so the next
+    /// song played is the one chosen, and the choice's start button goes with it.
+    /// </summary>
+    private void Cancel()
+    {
+        isAwaitingStart = false;
+        if (IsAlive(characterSelect))
+        {
+            characterSelect.onNext = null;
+            if (IsAlive(characterSelect.nextButton)) characterSelect.nextButton.GameObject.SetActive(false);
+        }
+        if (IsAlive(LevelController.ins)) LevelController.ins.ResetCustomSong();
+        Log.Info("The custom song " + Shown.Text(customClip?.Name ?? "") + " was put away before its start");
     }
 
     /// <summary>True for the file types a custom song can be made from.</summary>
@@ -54,7 +77,11 @@ public class RhythmDataConverter : SceneController
     /// </summary>
     public bool LoadCustomFile(string path)
     {
-        if (isAnalysing || isBusy || isStartingSong) return false;
+        if (isAnalysing || isBusy || isStartingSong)
+        {
+            Log.Info("The audio file " + Shown.Text(path) + " waits: a custom song is already being made");
+            return false;
+        }
         var clip = ReadClip(path);
         if (clip is null)
         {
@@ -117,7 +144,12 @@ public class RhythmDataConverter : SceneController
             LevelController.ins.customSongData = data;
         }
         PlayConfirmSound();
-        if (IsAlive(characterSelect)) characterSelect.Open(EnterGame);
+        if (IsAlive(characterPanels)) characterPanels.OpenPanel(0);
+        if (IsAlive(characterSelect))
+        {
+            characterSelect.Open(EnterGame);
+            isAwaitingStart = true;
+        }
         AlphaLoading.Instance.EndLoading(OverlaySeconds);
         GameAnalytics.NewDesignEvent(AnalysisDoneEvent);
     }
@@ -126,6 +158,7 @@ public class RhythmDataConverter : SceneController
     {
         MenuAdverts.ShowRewardedAd(() =>
         {
+            isAwaitingStart = false;
             StartRoutine(StartCustomSongCor(GameMode.FreePlay, false));
             GameAnalytics.NewDesignEvent(StartEvent);
         }, () =>
@@ -137,6 +170,8 @@ public class RhythmDataConverter : SceneController
 
     public IEnumerator StartCustomSongCor(GameMode mod, bool isTryWeek)
     {
+        if (isBusy || isStartingSong) yield break;
+        isStartingSong = true;
         PlayConfirmSound();
         AlphaLoading.Instance.StartLoading(OverlaySeconds);
         yield return new WaitForSeconds(WaitSeconds);
