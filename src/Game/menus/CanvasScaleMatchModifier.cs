@@ -47,7 +47,7 @@ public class CanvasScaleMatchModifier : Behaviour
     public static float Choose(Vector2 reference, float screenWidth, float screenHeight) =>
         reference.X > 0 && reference.Y > 0 && screenWidth > 0 && reference.Y > screenHeight * reference.X / screenWidth ? 1f : 0f;
 
-    /// <summary>Gives every canvas scaler of each scene loaded from now on its modifier.</summary>
+    /// <summary>Gives every scaled canvas of each scene loaded from now on its modifier and its <see cref="CanvasHelper"/>.</summary>
     public static void Watch(EngineLoop loop)
     {
         loop.Scenes.SceneLoaded -= OnSceneLoaded;
@@ -57,6 +57,9 @@ public class CanvasScaleMatchModifier : Behaviour
     private static void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
         foreach (var scaler in FindObjectsOfType<CanvasScaler>(includeInactive: true))
+        {
             if (scaler.GetComponent<CanvasScaleMatchModifier>() is null) scaler.GameObject.AddComponent<CanvasScaleMatchModifier>();
+            if (scaler.GetComponent<CanvasHelper>() is null) scaler.GameObject.AddComponent<CanvasHelper>();
+        }
     }
 }
