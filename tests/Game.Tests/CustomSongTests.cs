@@ -262,3 +262,52 @@ public sealed class CustomSongMenuTests : MenuTest
         Assert.False(Shown(Player));
     }
 }
+
+/// <summary>The test components placed in test scenes.</summary>
+public sealed class TestSceneComponentTests : MenuTest
+{
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("maps/kelvoro", true)]
+    public void TestMap_starts_the_song_of_its_stage_and_without_one_does_nothing(string stage, bool starts)
+    {
+        var selection = Selection("tutorial", "kelvoro");
+        Stub("Game");
+        var go = new GameObject("TestMap");
+        go.SetActive(false);
+        go.AddComponent<TestMap>().mapData = stage;
+        go.SetActive(true);
+        Frames(2);
+        Assert.Equal(starts ? new[] { "Game" } : [], opened);
+        Assert.Equal(starts ? "kelvoro" : "tutorial", selection.GetCurrentSong()?.id);
+        Assert.Equal(starts ? stage : null, TestMap.StagePath);
+    }
+
+    private sealed class RecordingCharacter : Character
+    {
+        public readonly List<string> calls = new();
+        public override void Sing(int index) => calls.Add("sing " + index);
+        public override void MissNote(int index) => calls.Add("miss " + index);
+        public override void SingLongStart(int index) => calls.Add("hold " + index);
+        public override void SingLongEnd(int index) => calls.Add("end " + index);
+    }
+
+    [Theory]
+    [InlineData(Key.Alpha0, new[] { "hold 0", "end 0", "hold 3", "end 3" })]
+    [InlineData(Key.Alpha1, new[] { "sing 0", "sing 3" })]
+    [InlineData(Key.Alpha2, new[] { "miss 0", "miss 3" })]
+    public void The_character_tester_plays_the_mode_s_animation_on_each_lane_key(Key mode, string[] expected)
+    {
+        var character = new GameObject("Hero").AddComponent<RecordingCharacter>();
+        var tester = new GameObject("Tester").AddComponent<TestCharacterController>();
+        tester.character = character;
+        foreach (var key in new[] { mode, Key.Left, Key.Right })
+        {
+            Host.Input.SetKey(key, true);
+            Frames(1);
+            Host.Input.SetKey(key, false);
+            Frames(1);
+        }
+        Assert.Equal(expected, character.calls);
+    }
+}

@@ -223,7 +223,7 @@ public partial class GameController
     private static string? SongStagePath(Song song)
     {
         var resources = EngineLoop.Current.Resources;
-        string path = "maps/" + song.id;
+        string path = TestMap.StagePath ?? "maps/" + song.id;
         if (!resources.Exists<Template>(path))
         {
             Log.Info("The song " + song.id + " has no stage template " + path + "; the stage " + DefaultMapPath + " is used");

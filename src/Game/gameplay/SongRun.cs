@@ -121,7 +121,8 @@ public sealed class SongRun : Behaviour
         return run;
     }
 
-    private static LevelController EnsureSelection(EngineLoop loop)
+    /// <summary>The current selection with the built-in song list, made when there is none.</summary>
+    public static LevelController EnsureSelection(EngineLoop loop)
     {
         var selection = LevelController.ins;
         if (!IsAlive(selection))
