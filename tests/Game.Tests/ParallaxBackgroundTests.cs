@@ -69,3 +69,19 @@ public class ParallaxBackgroundTests : HeadlessTestBase
         Assert.Equal(new Vector3(-1, 0.5f, 0), layer.Transform.Position);
     }
 }
+
+public class BackdropFitTests
+{
+    [Theory]
+    [InlineData(16f / 9f, 1f)]
+    [InlineData(4f / 3f, 1f)] // narrower windows show the stage taller instead
+    [InlineData(21f / 9f, 1.2572f)] // 23.04 wide + (21/9 - 16/9) x 10.67 more
+    [InlineData(32f / 9f, 1.8232f)]
+    public void A_backdrop_grows_by_the_extra_width_a_wide_window_shows(float aspect, float factor)
+    {
+        Assert.Equal(factor, BackdropFit.Factor(aspect, 5.3333335f, 23.04f), 3);
+    }
+
+    [Fact]
+    public void A_backdrop_without_width_keeps_its_size() => Assert.Equal(1f, BackdropFit.Factor(3f, 5.33f, 0f));
+}

@@ -32,8 +32,27 @@ public sealed class Camera : Behaviour
 
     private float minAspect;
 
-    /// <summary>Half the height of the view in world units as the window shows it: <see cref="OrthographicSize"/>, or more in a narrow window.</summary>
-    public float ViewHalfHeight => minAspect > 0f && Aspect < minAspect ? orthographicSize * minAspect / Aspect : orthographicSize;
+    /// <summary>
+    /// The widest shape whose width is shown: in a wider window the view grows shorter instead of showing more at
+    /// the sides than the scene has drawn. 0 keeps the height whatever the window.
+    /// </summary>
+    public float MaxAspect
+    {
+        get => maxAspect;
+        set => maxAspect = value >= 0f && float.IsFinite(value) ? value : maxAspect;
+    }
+
+    private float maxAspect;
+
+    /// <summary>Half the height of the view in world units as the window shows it: <see cref="OrthographicSize"/>, more in a narrow window, less in a wide one.</summary>
+    public float ViewHalfHeight => HalfHeightAt(Aspect);
+
+    private float HalfHeightAt(float aspect)
+    {
+        if (minAspect > 0f && aspect < minAspect) return orthographicSize * minAspect / aspect;
+        if (maxAspect > 0f && aspect > maxAspect && aspect > 0f) return orthographicSize * maxAspect / aspect;
+        return orthographicSize;
+    }
 
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
@@ -83,9 +102,7 @@ public sealed class Camera : Behaviour
     internal CameraView GetView(int screenWidth, int screenHeight)
     {
         var c = Transform.Position;
-        float aspect = screenHeight > 0 ? (float)screenWidth / screenHeight : 1f;
-        float half = minAspect > 0f && aspect < minAspect ? orthographicSize * minAspect / aspect : orthographicSize;
-        float ppu = screenHeight > 0 ? screenHeight / (2f * half) : 1f;
+        float ppu = screenHeight > 0 ? screenHeight / (2f * HalfHeightAt((float)screenWidth / screenHeight)) : 1f;
         return new CameraView(new Vector2(c.X, c.Y), ppu, screenWidth, screenHeight);
     }
 

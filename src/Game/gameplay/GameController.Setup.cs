@@ -210,6 +210,7 @@ public partial class GameController
             return false;
         }
         stage.GameObject.SetActive(true);
+        BackdropFit.AttachTo(stage);
         mapData = stage;
         DeactivateCharacter(stage.myPlayer);
         DeactivateCharacter(stage.opPlayer);
