@@ -66,3 +66,22 @@ public class CanvasScaleMatchTests : HeadlessTestBase
         Assert.Equal(1f, scaler.MatchWidthOrHeight);
     }
 }
+
+public class StageCanvasScaleTests : HeadlessTest
+{
+    [Theory]
+    [InlineData(960, 720, 0f)]
+    [InlineData(1680, 720, 1f)]
+    public void The_stage_s_rating_canvas_follows_the_window_s_shape_too(int width, int height, float match)
+    {
+        var backend = (NullRenderBackend)Loop.Rendering.Backend;
+        backend.ScreenWidth = width;
+        backend.ScreenHeight = height;
+        Assert.NotNull(Game.Gameplay.SongRun.Begin(Loop, "tutorial", Game.Core.DifficultMode.easy, null));
+        var game = FramesUntilSetUp();
+        Frames(2);
+        var scalers = game.mapData!.GameObject.GetComponentsInChildren<CanvasScaler>(includeInactive: true);
+        Assert.NotEmpty(scalers);
+        Assert.All(scalers, s => Assert.Equal(match, s.MatchWidthOrHeight));
+    }
+}

@@ -211,6 +211,7 @@ public partial class GameController
         }
         stage.GameObject.SetActive(true);
         BackdropFit.AttachTo(stage);
+        Menus.CanvasScaleMatchModifier.FitCanvasesUnder(stage.GameObject);
         mapData = stage;
         DeactivateCharacter(stage.myPlayer);
         DeactivateCharacter(stage.opPlayer);

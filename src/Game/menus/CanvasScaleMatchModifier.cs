@@ -54,9 +54,14 @@ public class CanvasScaleMatchModifier : Behaviour
         loop.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
-    private static void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    private static void OnSceneLoaded(Scene scene, LoadSceneMode mode) => Fit(FindObjectsOfType<CanvasScaler>(includeInactive: true));
+
+    /// <summary>Gives the scaled canvases under an object made after its scene loaded (a stage) their modifier and helper.</summary>
+    public static void FitCanvasesUnder(GameObject root) => Fit(root.GetComponentsInChildren<CanvasScaler>(includeInactive: true));
+
+    private static void Fit(IEnumerable<CanvasScaler> scalers)
     {
-        foreach (var scaler in FindObjectsOfType<CanvasScaler>(includeInactive: true))
+        foreach (var scaler in scalers)
         {
             if (scaler.GetComponent<CanvasScaleMatchModifier>() is null) scaler.GameObject.AddComponent<CanvasScaleMatchModifier>();
             if (scaler.GetComponent<CanvasHelper>() is null) scaler.GameObject.AddComponent<CanvasHelper>();
