@@ -12,8 +12,15 @@ namespace Game.Tests;
 /// beside them (content/onsets): the tempo, how many of the notes it would make fall on a real onset, and how many
 /// of the kit's audible hits it finds.
 /// </summary>
+[Collection(AudioAnalysisAccuracyTests.Alone)]
 public class AudioAnalysisAccuracyTests(ITestOutputHelper output)
 {
+    /// <summary>
+    /// The analysis of 24 songs takes every core for a few seconds; run beside the other tests it would starve those
+    /// that wait on worker threads of their own, so it runs once they are done.
+    /// </summary>
+    public const string Alone = "audio analysis, alone";
+
     private const double Window = 0.025;
 
     private sealed record SongFigures(string Id, int ChartBpm, float Bpm, int Notes, int NotesOnOnset, int Hits, int HitsFound)
@@ -62,6 +69,9 @@ public class AudioAnalysisAccuracyTests(ITestOutputHelper output)
         return new SongFigures(id, chartBpm, result.FirstBeatBpm, found.Length, found.Count(t => IsNear(onsets, t)),
             hits.Length, hits.Count(t => IsNear(found, t)));
     }
+
+    [CollectionDefinition(Alone, DisableParallelization = true)]
+    public sealed class AloneCollection;
 
     private static bool IsNear(double[] sorted, double t)
     {
