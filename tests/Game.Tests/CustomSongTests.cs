@@ -72,9 +72,17 @@ public class CustomSongTests : HeadlessTest
         Assert.Same(converter.customClip, selection.customAudioClip);
         Assert.Contains(Logged, l => l.message == "Onset count " + selection.customSongData.Onsets.Count);
 
-        Assert.False(converter.LoadCustomFile(WriteFile("broken.ogg", new byte[100])));
+        var before = selection.customSongData;
+        Assert.True(converter.LoadCustomFile(WriteFile("broken.ogg", new byte[100])));
+        for (int i = 0; i < 1000 && converter.isAnalysing; i++)
+        {
+            Frames(1);
+            Thread.Sleep(2);
+        }
+        Assert.False(converter.isAnalysing);
         Assert.Contains(Errors, e => e.Contains("broken.ogg", StringComparison.Ordinal));
-        Assert.Same(converter.customRhythmData, selection.customSongData);
+        Assert.Same(before, selection.customSongData);
+        Assert.False(converter.LoadCustomFile(WriteFile("notes.txt", new byte[100])));
     }
 
     [Theory]
@@ -90,6 +98,46 @@ public class CustomSongTests : HeadlessTest
         if (random) Assert.Contains(stage, new[] { "a", "b" });
         else Assert.Equal(stored, stage);
         Assert.Equal(stage, Prefs.GetString(RhythmDataConverter.StageKey, ""));
+    }
+
+    [Theory]
+    [InlineData("ftp://127.0.0.1/song.mp3", false)]
+    [InlineData("not an address", false)]
+    [InlineData("http://127.0.0.1:{refused}/song.mp3", false)]
+    [InlineData("http://127.0.0.1:{served}/song.mp3", true)]
+    public void A_downloaded_clip_reaches_its_callback_or_nothing_does_with_the_reason(string address, bool arrives)
+    {
+        using var server = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        server.Start();
+        int port = ((System.Net.IPEndPoint)server.LocalEndpoint).Port;
+        byte[] mp3 = TestAudio.Mp3(100);
+        var serving = Task.Run(async () =>
+        {
+            using var connection = await server.AcceptTcpClientAsync();
+            using var stream = connection.GetStream();
+            // The request's head ends with an empty line; its body (a GET has none) is not read.
+            var seen = new List<byte>();
+            var one = new byte[1];
+            while (await stream.ReadAsync(one) == 1 && !(seen.Count >= 3 && seen[^1] == '\r' && seen[^2] == '\n' && seen[^3] == '\r' && one[0] == '\n'))
+                seen.Add(one[0]);
+            var head = System.Text.Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Type: audio/mpeg\r\nContent-Length: {mp3.Length}\r\nConnection: close\r\n\r\n");
+            await stream.WriteAsync(head);
+            await stream.WriteAsync(mp3);
+        });
+        string url = address.Replace("{served}", port.ToString(System.Globalization.CultureInfo.InvariantCulture)).Replace("{refused}", "1");
+        var converter = new GameObject("Converter").AddComponent<RhythmDataConverter>();
+        bool called = false;
+        AudioClip? got = null;
+        converter.StartRoutine(converter.DownloadCustomClip(url, clip => (called, got) = (true, clip)));
+        for (int i = 0; i < 2000 && !called; i++)
+        {
+            Frames(1);
+            Thread.Sleep(2);
+        }
+        Assert.True(called);
+        Assert.Equal(arrives, got is not null);
+        if (arrives) Assert.Equal(TestAudio.Mp3Length(100), got!.Length, 2);
+        else Assert.Contains(Errors, e => e.StartsWith("File load error.\n", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -146,6 +194,29 @@ public class TestScaffoldingTests : HeadlessTestBase
         var outcome = ContentCheck.Run(Loop);
         Assert.Equal("content-check songs=24 stages=0 errors=0", outcome.Line);
         Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void A_broken_content_folder_gives_every_problem_and_its_count()
+    {
+        string root = Path.Combine(DataDir, "broken-content");
+        Directory.CreateDirectory(Path.Combine(root, "songs"));
+        Directory.CreateDirectory(Path.Combine(root, "maps"));
+        Directory.CreateDirectory(Path.Combine(root, "Level"));
+        Directory.CreateDirectory(Path.Combine(root, "Audio"));
+        File.WriteAllText(Path.Combine(root, "songs", "SongData.json"),
+            """{ "listSong": [ { "id": "ghost", "fileId": "ghost" }, { "id": "stage_alpha", "fileId": "stage_alpha" } ] }""");
+        File.WriteAllText(Path.Combine(root, "Level", "stage_alpha.json"), """{ "bpm": 100 }""");
+        File.WriteAllBytes(Path.Combine(root, "Audio", "other_Inst.wav"), TestAudio.Wav(1));
+        File.WriteAllText(Path.Combine(root, "maps", "stage_alpha.json"),
+            """{ "name": "Stage_Alpha", "components": [ { "type": "MapData", "musicInst": "Audio/other_Inst" } ] }""");
+        File.WriteAllText(Path.Combine(root, "maps", "plain.json"), """{ "name": "Plain", "components": [ { "type": "MapData" } ] }""");
+        using var host = new HeadlessHost(root, Path.Combine(DataDir, "broken-data"));
+        ClearLogged();
+        var outcome = ContentCheck.Run(host.Loop);
+        Assert.Equal("content-check songs=2 stages=1 errors=3", outcome.Line);
+        Assert.Equal(["Thieu map trong build ghost", "Thieu level trong build ghost", "File nhac inst gan vao map bi sai ten Stage_Alpha"],
+            Errors.Where(e => !e.StartsWith("Resource not found: fonts/", StringComparison.Ordinal)));
     }
 
     [Theory]

@@ -72,47 +72,122 @@ public class RhythmDataConverter : SceneController
         Path.GetExtension(path).ToLowerInvariant() is ".wav" or ".ogg" or ".mp3";
 
     /// <summary>
-    /// Reads an audio file into a clip and starts its analysis; false, with a logged error and a toast, when the
-    /// file cannot be read or played.
+    /// Reads an audio file into a clip off the main thread and starts its analysis; false when a custom song is
+    /// already being made or the file is no audio file. A file that cannot be read or played is a logged error and a
+    /// toast.
     /// </summary>
     public bool LoadCustomFile(string path)
     {
         if (isAnalysing || isBusy || isStartingSong)
         {
-            Log.Info("The audio file " + Shown.Text(path) + " waits: a custom song is already being made");
+            Log.Info("The audio file " + Shown.Text(path) + " is left: a custom song is already being made");
             return false;
         }
-        var clip = ReadClip(path);
-        if (clip is null)
+        if (!IsAudioPath(path))
         {
             ShowToast(UnreadableToast);
             return false;
         }
-        SetCustomClip(clip);
+        isAnalysing = true;
+        StartRoutine(LoadCustomFileCor(path));
         return true;
     }
 
-    /// <summary>The clip of an audio file, or null with a logged error.</summary>
-    public static AudioClip? ReadClip(string path)
+    private IEnumerator LoadCustomFileCor(string path)
     {
-        if (!IsAudioFile(path))
+        var audio = EngineLoop.Current.Audio;
+        string extension = Path.GetExtension(path);
+        // A large file is read and decoded ahead on a worker, so that the frame loading its clip does not stall.
+        var read = Task.Run(() =>
         {
-            Log.Error("The file " + Shown.Text(path) + " is not a WAV, OGG or MP3 file: no custom song is made from it");
-            return null;
+            var bytes = ReadFile(path);
+            if (bytes is not null) audio.Predecode(bytes, extension);
+            return bytes;
+        });
+        while (!read.IsCompleted) yield return null;
+        var clip = read.Result is { } data ? ClipOf(data, path) : null;
+        if (clip is null)
+        {
+            isAnalysing = false;
+            ShowToast(UnreadableToast);
+            yield break;
         }
-        byte[] data;
+        SetCustomClip(clip);
+    }
+
+    /// <summary>True for a WAV, OGG or MP3 file name; otherwise false with a logged error.</summary>
+    private static bool IsAudioPath(string path)
+    {
+        if (IsAudioFile(path)) return true;
+        Log.Error("The file " + Shown.Text(path) + " is not a WAV, OGG or MP3 file: no custom song is made from it");
+        return false;
+    }
+
+    /// <summary>The file's bytes, or null with a logged error.</summary>
+    private static byte[]? ReadFile(string path)
+    {
         try
         {
-            data = SafeFile.ReadAllBytes(path);
+            return SafeFile.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error("The audio file " + Shown.Text(path) + " cannot be read: " + Shown.Text(e.Message));
             return null;
         }
+    }
+
+    private static AudioClip? ClipOf(byte[] data, string path)
+    {
         var clip = EngineLoop.Current.Audio.LoadClip(data, Path.GetExtension(path), stream: true, Path.GetFileNameWithoutExtension(path));
         if (clip is null) Log.Error("The audio file " + Shown.Text(path) + " cannot be played");
         return clip;
+    }
+
+    /// <summary>The clip of an audio file, read on the calling thread, or null with a logged error.</summary>
+    public static AudioClip? ReadClip(string path) =>
+        IsAudioPath(path) && ReadFile(path) is { } data ? ClipOf(data, path) : null;
+
+    public const string DownloadErrorLog = "File load error.";
+
+    /// <summary>The largest audio file fetched: past it a server could send without end.</summary>
+    public const long MaxDownloadBytes = 64L * 1024 * 1024;
+
+    /// <summary>
+    /// Fetches an audio file over http or https as an MP3 clip and hands it to <paramref name="onComplete"/>, or
+    /// nothing when the request fails; the request is released however the routine ends.
+    /// </summary>
+    public IEnumerator DownloadCustomClip(string url, Action<AudioClip?> onComplete)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
+        {
+            Log.Error(DownloadErrorLog + "\n" + "only http and https addresses are fetched, not " + Shown.Text(url));
+            onComplete(null);
+            yield break;
+        }
+        var client = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = 3 })
+        {
+            Timeout = TimeSpan.FromSeconds(30),
+            MaxResponseContentBufferSize = MaxDownloadBytes,
+        };
+        try
+        {
+            var request = client.GetByteArrayAsync(uri);
+            while (!request.IsCompleted) yield return null;
+            if (!request.IsCompletedSuccessfully)
+            {
+                Log.Error(DownloadErrorLog + "\n" + Shown.Text(request.Exception?.InnerException?.Message ?? "the request was cancelled"));
+                onComplete(null);
+                yield break;
+            }
+            var clip = EngineLoop.Current.Audio.LoadClip(request.Result, ".mp3", stream: true, Path.GetFileNameWithoutExtension(uri.AbsolutePath));
+            if (clip is null) Log.Error(DownloadErrorLog + "\n" + "the file is no playable MP3");
+            onComplete(clip);
+        }
+        finally
+        {
+            client.Dispose();
+        }
     }
 
     public void SetCustomClip(AudioClip clip)
