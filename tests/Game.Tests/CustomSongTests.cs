@@ -28,10 +28,16 @@ public class CustomSongTests : HeadlessTest
     public void A_short_click_track_plays_to_its_end_at_its_own_tempo_with_every_note_hit()
     {
         string path = WriteFile("my clicks.wav", TestAudio.Clicks(120, 20));
+        Prefs.SetString(RhythmDataConverter.StageKey, "tutorial");
         var run = SongRun.BeginCustom(Loop, path, new ScriptedAutoplayInput(Host.Input));
         Assert.NotNull(run);
         Assert.Contains(Logged, l => l.message.StartsWith("Onset count ", StringComparison.Ordinal));
-        for (int i = 0; i < 60 * 40 && !run.IsFinished && !run.IsFailed; i++) Frames(1);
+        for (int i = 0; i < 60 * 40 && !run.IsFinished && !run.IsFailed; i++)
+        {
+            Frames(1);
+            if (i == 600)
+                Assert.Contains(EngineObject.FindObjectsOfType<Text>(), t => t.Value.StartsWith("Your song | my clicks | Speed:", StringComparison.Ordinal));
+        }
         Assert.True(run.IsFinished, string.Join("\n", Errors));
         Assert.Equal(120, GameController.THIS!.musicController!.bpm);
         Assert.StartsWith("result song=my_clicks difficulty=normal notes=", run.ResultLine);
@@ -39,6 +45,12 @@ public class CustomSongTests : HeadlessTest
         Assert.EndsWith(" outcome=won", run.ResultLine);
         // The side changes every 16 beats, so both sides had notes.
         Assert.InRange(GameController.THIS.playerNoteCount, 10, 39);
+        // The score is the file's own: the song that lent its stage keeps its high score.
+        int score = GameController.THIS.score;
+        GameController.THIS.NextLevel();
+        Assert.Equal(score, GameStatic.getHighScore("custom-my clicks"));
+        Assert.Equal(0, GameStatic.getHighScore("tutorial"));
+        Assert.Null(LevelController.ins!.customSongData);
     }
 
     [Theory]
