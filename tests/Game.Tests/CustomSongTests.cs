@@ -73,11 +73,7 @@ public class CustomSongTests : HeadlessTest
         Assert.True(converter.LoadCustomFile(WriteFile("beat.wav", TestAudio.Clicks(100, 8))));
         Assert.True(converter.isAnalysing);
         Assert.False(converter.LoadCustomFile(WriteFile("second.wav", TestAudio.Clicks(100, 8))));
-        for (int i = 0; i < 1000 && converter.isAnalysing; i++)
-        {
-            Frames(1);
-            Thread.Sleep(2);
-        }
+        FramesWhile(() => converter.isAnalysing);
         Assert.False(converter.isAnalysing);
         Assert.NotNull(selection.customSongData);
         Assert.Same(converter.customRhythmData, selection.customSongData);
@@ -86,11 +82,7 @@ public class CustomSongTests : HeadlessTest
 
         var before = selection.customSongData;
         Assert.True(converter.LoadCustomFile(WriteFile("broken.ogg", new byte[100])));
-        for (int i = 0; i < 1000 && converter.isAnalysing; i++)
-        {
-            Frames(1);
-            Thread.Sleep(2);
-        }
+        FramesWhile(() => converter.isAnalysing);
         Assert.False(converter.isAnalysing);
         Assert.Contains(Errors, e => e.Contains("broken.ogg", StringComparison.Ordinal));
         Assert.Same(before, selection.customSongData);
@@ -141,11 +133,7 @@ public class CustomSongTests : HeadlessTest
         bool called = false;
         AudioClip? got = null;
         converter.StartRoutine(converter.DownloadCustomClip(url, clip => (called, got) = (true, clip)));
-        for (int i = 0; i < 2000 && !called; i++)
-        {
-            Frames(1);
-            Thread.Sleep(2);
-        }
+        FramesWhile(() => !called, 2000);
         Assert.True(called);
         Assert.Equal(arrives, got is not null);
         if (arrives) Assert.Equal(TestAudio.Mp3Length(100), got!.Length, 2);
@@ -272,11 +260,7 @@ public sealed class CustomSongMenuTests : MenuTest
         Host.Input.DropFile(path);
         Frames(1);
         var converter = Find<RhythmDataConverter>("/ModeCanvas");
-        for (int i = 0; i < 1000 && converter.isAnalysing; i++)
-        {
-            Frames(1);
-            Thread.Sleep(2);
-        }
+        FramesWhile(() => converter.isAnalysing);
         Frames(1);
         return converter;
     }
