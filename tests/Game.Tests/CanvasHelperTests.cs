@@ -118,3 +118,37 @@ public class CanvasHelperTests : HeadlessTestBase
         Assert.Equal(new Vector2(300, 40), ((RectTransform)go.Transform).Size);
     }
 }
+
+public class CanvasHelperPhoneTests : HeadlessTestBase
+{
+    [Theory]
+    [InlineData(ScreenOrientation.LandscapeLeft, true, 1)]
+    [InlineData(ScreenOrientation.LandscapeRight, true, 1)]
+    [InlineData(ScreenOrientation.PortraitUpsideDown, false, 1)]
+    [InlineData(ScreenOrientation.Portrait, false, 0)] // no turn: nothing to announce
+    public void A_phone_announces_a_turn_and_not_a_resolution_change_alone(ScreenOrientation turnedTo, bool landscape, int turns)
+    {
+        Screen.IsMobilePlatform = true;
+        Screen.OrientationOverride = ScreenOrientation.Portrait;
+        var backend = (NullRenderBackend)Loop.Rendering.Backend;
+        backend.ScreenWidth = 1080;
+        backend.ScreenHeight = 2400;
+        var go = new GameObject("Canvas", rect: true);
+        go.AddComponent<Canvas>();
+        go.AddComponent<CanvasHelper>();
+        int orientation = 0, resolution = 0;
+        CanvasHelper.onOrientationChange += () => orientation++;
+        CanvasHelper.onResolutionChange += () => resolution++;
+        Frames(1);
+        backend.ScreenWidth = 1080;
+        backend.ScreenHeight = 2340;
+        Frames(1);
+        Assert.Equal((0, 0), (orientation, resolution));
+
+        Screen.OrientationOverride = turnedTo;
+        Frames(2);
+        Assert.Equal(turns, orientation);
+        Assert.Equal(0, resolution);
+        Assert.Equal(landscape, CanvasHelper.isLandscape);
+    }
+}

@@ -140,6 +140,29 @@ public class CustomSongTests : HeadlessTest
         else Assert.Contains(Errors, e => e.StartsWith("File load error.\n", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(new[] { 2f }, new[] { 200 })]                 // a range under 4 divides by nothing
+    [InlineData(new[] { 2f, 10f, 5f }, new[] { 200, 100, 50 })] // then by the range seen so far
+    [InlineData(new[] { 10f, -2f, 4f }, new[] { 100, 16, 33 })] // a weaker onset widens the range downward
+    public void An_onset_s_strength_is_read_over_the_range_of_strengths_so_far(float[] strengths, int[] values)
+    {
+        var game = new GameObject("GameController").AddComponent<GameController>();
+        Assert.Equal(values, strengths.Select(game.StrengthValue).ToArray());
+    }
+
+    [Fact]
+    public void With_kc_0_a_song_nobody_plays_is_not_lost()
+    {
+        DebugList.RegisterCommands();
+        Assert.True(DebugConsole.Execute("kc 0"));
+        var run = SongRun.Begin(Loop, "luma-rae_neon-promise", DifficultMode.easy, null);
+        Assert.NotNull(run);
+        for (int i = 0; i < 60 * 120 && !run.IsFinished && !run.IsFailed; i++) Frames(1);
+        Assert.True(run.IsFinished);
+        Assert.EndsWith(" outcome=won", run.ResultLine);
+        Assert.DoesNotContain(" miss=0 ", run.ResultLine);
+    }
+
     [Fact]
     public void StartLoadData_changes_nothing()
     {
