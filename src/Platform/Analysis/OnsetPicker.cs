@@ -7,7 +7,7 @@ namespace Platform.Analysis;
 public static class OnsetPicker
 {
     /// <summary>Seconds two onsets are at least apart: closer than this no player taps them as two notes.</summary>
-    public const float MinGap = 0.07f;
+    public const float MinGap = 0.08f;
 
     /// <summary>
     /// Seconds from the frame where the flux peaks to the start of the sound: the frame's window takes in the hit
