@@ -49,14 +49,17 @@ public class AudioAnalyzerTests
         Assert.Equal(0f, data.FirstBeatBpm);
     }
 
-    [Fact]
-    public void Silence_has_no_onsets_and_no_beats()
+    [Theory]
+    [InlineData("wav", 2)]
+    [InlineData("mp3", 2)] // 200 frames of 1152 samples: 5.2 s
+    public void Silence_has_no_onsets_and_no_beats(string kind, int segments)
     {
-        var data = AudioAnalyzer.AnalyzeNow(TestAudio.Clicks(120, 6, first: 6), ".wav", 5f);
+        byte[] bytes = kind == "wav" ? TestAudio.Clicks(120, 6, first: 6) : TestAudio.Mp3(200);
+        var data = AudioAnalyzer.AnalyzeNow(bytes, "." + kind, 5f);
         Assert.Null(data.Problem);
         Assert.Empty(data.Onsets);
         Assert.Empty(data.Beats);
-        Assert.Equal(2, data.Segments.Count);
+        Assert.Equal(segments, data.Segments.Count);
     }
 
     [Fact]
