@@ -7,7 +7,8 @@ namespace Bench;
 /// Runs the benchmarks through BenchmarkDotNet, or with --quick [frames] a short measurement of its own:
 /// mean time and bytes allocated per frame for each scenario, then the chart feed's figures and what whole songs
 /// allocate after their countdown (alone with --song-allocations, each allocating frame listed with --detail).
-/// With --chart-parse only the chart reader's figures against a bare token walk.
+/// With --chart-parse only the chart reader's figures against a bare token walk; with --analysis the custom song
+/// analysis of a 3-minute track on one core.
 /// </summary>
 public static class Program
 {
@@ -22,6 +23,11 @@ public static class Program
         if (Array.IndexOf(args, "--chart-parse") >= 0)
         {
             ChartParseBench.RunQuick();
+            return 0;
+        }
+        if (Array.IndexOf(args, "--analysis") >= 0)
+        {
+            AnalysisBench.RunQuick(TestSupport.RepoPaths.Content);
             return 0;
         }
         if (Array.IndexOf(args, "--scroll-list") >= 0)

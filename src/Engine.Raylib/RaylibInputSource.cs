@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Engine.RaylibBackend;
@@ -41,6 +42,17 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         frame.MouseDown = down;
         frame.MousePressed = pressed;
         frame.WheelDelta = Raylib.GetMouseWheelMove();
+        frame.DroppedFiles.Clear();
+        if (Raylib.IsFileDropped())
+        {
+            var dropped = Raylib.LoadDroppedFiles();
+            unsafe
+            {
+                for (int i = 0; i < dropped.Count; i++)
+                    if (Marshal.PtrToStringUTF8((IntPtr)dropped.Paths[i]) is { } path) frame.DroppedFiles.Add(path);
+            }
+            Raylib.UnloadDroppedFiles(dropped);
+        }
 
         bool focused = Raylib.IsWindowFocused();
         frame.FocusLost = wasFocused && !focused;

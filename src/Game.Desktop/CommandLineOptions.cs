@@ -29,6 +29,14 @@ public sealed class CommandLineOptions
                                ACTION click /Root/Child/Button, key NAME, down NAME, up NAME or quit
           --ui-snapshot FILE   when the run ends, write every active interface object to FILE, one JSON
                                object a line: path, text, button, interactable
+          --custom-song FILE   make a song of the audio file FILE (WAV, OGG or MP3) and play it in free play
+                               on the chosen stage, as --song does
+          --check-content      run the content checks (songs, stages with their own tracks), print
+                               "content-check songs=N stages=M errors=E" and exit (1 when E > 0)
+          --scene NAME         open the scene NAME instead of the title (a test scene, a menu)
+          --debug-command CMD  run CMD in the debug console once the game has started ("kc 0": health
+                               no longer falls; "sc": swap the characters); may be given more than once
+          --window-size WxH    open the window at W by H pixels (default 1280x720); it can be resized
           --help, -h           show this help
         """;
 
@@ -54,6 +62,20 @@ public sealed class CommandLineOptions
 
     /// <summary>Where to write what the screens show when the run ends, or null.</summary>
     public string? UiSnapshotPath { get; private set; }
+
+    /// <summary>The audio file a custom song is made of, or null.</summary>
+    public string? CustomSongPath { get; private set; }
+
+    public bool CheckContent { get; private set; }
+
+    /// <summary>The window's first size, or null for the default.</summary>
+    public (int Width, int Height)? WindowSize { get; private set; }
+
+    /// <summary>The scene opened instead of the title, or null.</summary>
+    public string? SceneName { get; private set; }
+
+    /// <summary>Debug console lines, in the order given.</summary>
+    public List<string> DebugCommands { get; } = new();
 
     /// <summary>The frame limit of this run: --frames, or for headless runs the default cap.</summary>
     public int FrameLimit => Frames ?? (Headless ? DefaultHeadlessFrameCap : int.MaxValue);
@@ -86,13 +108,14 @@ public sealed class CommandLineOptions
                 return Fail(out error, $"unexpected argument '{Shown.Text(arg)}' (options start with --).");
             if (!IsKnown(name))
                 return Fail(out error, $"unknown option '{Shown.Text(name)}'.");
-            if (!seen.Add(name))
+            if (name != "--debug-command" && !seen.Add(name))
                 return Fail(out error, $"{name} is given more than once.");
 
-            if (name is "--headless" or "--frame-stats" or "--autoplay" or "--dev-keys")
+            if (name is "--headless" or "--frame-stats" or "--autoplay" or "--dev-keys" or "--check-content")
             {
                 if (inlineValue is not null) return Fail(out error, $"{name} takes no value.");
                 if (name == "--headless") options.Headless = true;
+                else if (name == "--check-content") options.CheckContent = true;
                 else if (name == "--autoplay") options.Autoplay = true;
                 else if (name == "--dev-keys") options.DevKeys = true;
                 else options.FrameStats = true;
@@ -131,6 +154,22 @@ public sealed class CommandLineOptions
                 case "--song":
                     options.SongId = value;
                     break;
+                case "--custom-song":
+                    options.CustomSongPath = value;
+                    break;
+                case "--window-size":
+                    string[] parts = value.Split('x');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) || w < 64 || h < 64 || w > 16384 || h > 16384)
+                        return Fail(out error, $"--window-size needs WIDTHxHEIGHT in pixels (64 to 16384), not '{Shown.Text(value)}'.");
+                    options.WindowSize = (w, h);
+                    break;
+                case "--scene":
+                    options.SceneName = value;
+                    break;
+                case "--debug-command":
+                    options.DebugCommands.Add(value);
+                    break;
                 case "--difficulty":
                     if (value is not ("easy" or "normal" or "hard"))
                         return Fail(out error, $"--difficulty must be easy, normal or hard, not '{Shown.Text(value)}'.");
@@ -143,14 +182,19 @@ public sealed class CommandLineOptions
         if (options.ShowHelp) return true;
         if (options.Headless && options.ScreenshotPath is not null)
             return Fail(out error, "--screenshot needs the window: the headless run draws no picture.");
+        if (options.Headless && options.WindowSize is not null) return Fail(out error, "--window-size needs the window.");
         if (options.SongId is null && options.DifficultyGiven) return Fail(out error, "--difficulty needs --song.");
-        if (options.SongId is null && options.Autoplay) return Fail(out error, "--autoplay needs --song.");
+        if (options.SongId is null && options.CustomSongPath is null && options.Autoplay) return Fail(out error, "--autoplay needs --song or --custom-song.");
+        int starts = (options.SongId is null ? 0 : 1) + (options.CustomSongPath is null ? 0 : 1) + (options.SceneName is null ? 0 : 1);
+        if (starts > 1) return Fail(out error, "--song, --custom-song and --scene exclude each other.");
+        if (options.CheckContent && (starts > 0 || options.InputScriptPath is not null || options.ScreenshotPath is not null))
+            return Fail(out error, "--check-content runs alone: it plays nothing.");
         return true;
     }
 
     private static bool IsKnown(string name) =>
         name is "--headless" or "--frames" or "--screenshot" or "--data-dir" or "--frame-stats" or "--song" or "--difficulty" or "--autoplay"
-            or "--dev-keys" or "--input-script" or "--ui-snapshot";
+            or "--dev-keys" or "--input-script" or "--ui-snapshot" or "--custom-song" or "--check-content" or "--scene" or "--debug-command" or "--window-size";
 
     private static string ValueName(string name) => name switch
     {
@@ -159,6 +203,10 @@ public sealed class CommandLineOptions
         "--input-script" => "a script file",
         "--ui-snapshot" => "a file to write",
         "--song" => "a song id",
+        "--custom-song" => "an audio file",
+        "--scene" => "a scene name",
+        "--window-size" => "WIDTHxHEIGHT",
+        "--debug-command" => "a console command",
         "--difficulty" => "easy, normal or hard",
         _ => "a folder",
     };

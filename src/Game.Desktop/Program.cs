@@ -59,7 +59,7 @@ public static class Program
                 return ExitFailure;
             }
             Log.Info($"{GameTitle}: content {content}, data {dataDir}");
-            return options.Headless ? RunHeadless(options, script, content, dataDir) : RunWindow(options, script, content, dataDir);
+            return options.Headless || options.CheckContent ? RunHeadless(options, script, content, dataDir) : RunWindow(options, script, content, dataDir);
         }
         catch (Exception e)
         {
@@ -107,17 +107,13 @@ public static class Program
         // Set once the engine has started: a new engine puts the game's switches back to their defaults.
         GameController.devKeys = options.DevKeys;
         OfferNoAdvertsUnlessAsked();
-        SongRun? run = null;
-        if (options.SongId is { } songId)
+        if (options.CheckContent)
         {
-            var autoplay = options.Autoplay ? new ScriptedAutoplayInput(host.Input) : null;
-            run = SongRun.Begin(host.Loop, songId, ParseDifficulty(options.Difficulty), autoplay);
-            if (run is null) return ExitFailure;
+            var outcome = ContentCheck.Run(host.Loop);
+            result = outcome.Line;
+            return outcome.Errors > 0 ? ExitFailure : ExitOk;
         }
-        else if (!GameBoot.Start(host.Loop))
-        {
-            return ExitFailure;
-        }
+        if (!Begin(host.Loop, options, options.Autoplay ? new ScriptedAutoplayInput(host.Input) : null, true, out var run)) return ExitFailure;
         // The script's keys and clicks go into the host's input as the bot's keys do, before the frame polls it.
         var player = script is null ? null : new InputScriptPlayer(script, host.Input);
         var work = new FrameTimeStats("frame work");
@@ -151,11 +147,13 @@ public static class Program
     {
         // The bot presses keys laid over the window's keyboard, and the script's keys and clicks are laid over
         // them, so both take the same path as the player's presses.
-        var botKeys = options.Autoplay && options.SongId is not null ? new ScriptedInput() : null;
+        var botKeys = options.Autoplay && (options.SongId is not null || options.CustomSongPath is not null) ? new ScriptedInput() : null;
         InputScriptSource? scripted = null;
         using var host = WindowHost.TryOpen(new WindowHostOptions
         {
             Title = GameTitle,
+            Width = options.WindowSize?.Width ?? WindowHost.DefaultWidth,
+            Height = options.WindowSize?.Height ?? WindowHost.DefaultHeight,
             ContentRoot = content,
             DataDirectory = dataDir,
             WrapInput = botKeys is null && script is null ? null : device =>
@@ -172,18 +170,8 @@ public static class Program
         }
         GameController.devKeys = options.DevKeys;
 
-        SongRun? run = null;
-        if (options.SongId is { } songId)
-        {
-            var autoplay = botKeys is null ? null : new ScriptedAutoplayInput(botKeys);
-            // In the window the end screens stay up for the player; the run ends when the window closes.
-            run = SongRun.Begin(host.Loop, songId, ParseDifficulty(options.Difficulty), autoplay, quitWhenDone: false);
-            if (run is null) return ExitFailure;
-        }
-        else if (!GameBoot.Start(host.Loop))
-        {
-            return ExitFailure;
-        }
+        // In the window the end screens stay up for the player; the run ends when the window closes.
+        if (!Begin(host.Loop, options, botKeys is null ? null : new ScriptedAutoplayInput(botKeys), false, out var run)) return ExitFailure;
         int frames = host.Run(options.FrameLimit);
         Log.Info($"Window run: {frames} frames{(host.ClosedByWindow ? ", closed by the window" : "")}.");
         scripted?.Player.ReportUnplayed(host.Loop);
@@ -208,6 +196,29 @@ public static class Program
         if (run?.ResultLine is { } result) Console.Out.WriteLine(result);
         else if (run is { IsFailed: false }) Log.Info($"No result line: the song {run.songId} was left before its end.");
         return snapshotWritten ? ExitOk : ExitFailure;
+    }
+
+    /// <summary>
+    /// Starts what the command line asks for: a song, a custom song, a named scene or the title; then runs its
+    /// debug console lines. False (the reason logged) when it cannot start.
+    /// </summary>
+    private static bool Begin(EngineLoop loop, CommandLineOptions options, IAutoplayInput? autoplay, bool quitWhenDone, out SongRun? run)
+    {
+        run = null;
+        if (options.SongId is { } songId) run = SongRun.Begin(loop, songId, ParseDifficulty(options.Difficulty), autoplay, quitWhenDone);
+        else if (options.CustomSongPath is { } file) run = SongRun.BeginCustom(loop, file, autoplay, quitWhenDone);
+        else if (options.SceneName is { } scene) return TestScenes.Open(loop, scene) && RunDebugCommands(options);
+        else return GameBoot.Start(loop) && RunDebugCommands(options);
+        return run is not null && RunDebugCommands(options);
+    }
+
+    private static bool RunDebugCommands(CommandLineOptions options)
+    {
+        if (options.DebugCommands.Count == 0) return true;
+        DebugList.RegisterCommands();
+        bool ok = true;
+        foreach (string line in options.DebugCommands) ok &= Platform.Debug.DebugConsole.Execute(line);
+        return ok;
     }
 
     private static bool WriteSnapshotIfAsked(CommandLineOptions options, EngineLoop loop)

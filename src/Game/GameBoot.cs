@@ -30,6 +30,7 @@ public static class GameBoot
         if (font is not null) loop.Rendering.DefaultFont = font;
         // Saving fails with a log line only; the player hears of it once, on screen, and plays on.
         SaveFailureNotice.Watch(loop);
+        CanvasScaleMatchModifier.Watch(loop);
     }
 
     /// <summary>Configures the engine and opens the boot scene; false when that scene cannot be loaded.</summary>

@@ -30,7 +30,7 @@ public sealed class GeneratorOutputTests : IDisposable
         Assert.Equal(0, Program.Main(new[] { "--out", outDir, "--only", "tutorial" }));
 
         string[] files = Directory.GetFiles(outDir, "*", SearchOption.AllDirectories);
-        Assert.Equal(5, files.Length); // three charts and two tracks; --only leaves the list and the art alone
+        Assert.Equal(6, files.Length); // three charts, two tracks and their true onsets; --only leaves the list and the art alone
         AssertSameAsCommitted(files);
     }
 

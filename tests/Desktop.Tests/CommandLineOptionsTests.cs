@@ -30,6 +30,26 @@ public class CommandLineOptionsTests
         Assert.Equal((song, difficulty, autoplay), (o.SongId, o.Difficulty, o.Autoplay));
     }
 
+    [Fact]
+    public void A_console_line_keeps_its_spaces()
+    {
+        Assert.True(CommandLineOptions.TryParse(["--debug-command", "kc 0", "--debug-command", "kc -1"], out var o, out string error), error);
+        Assert.Equal(["kc 0", "kc -1"], o.DebugCommands);
+    }
+
+    [Theory]
+    [InlineData("--headless --custom-song my.ogg --autoplay", "my.ogg", null, false, new string[0], null)]
+    [InlineData("--scene TestCharacter --debug-command sc --debug-command=kc", null, "TestCharacter", false, new[] { "sc", "kc" }, null)]
+    [InlineData("--check-content", null, null, true, new string[0], null)]
+    [InlineData("--window-size=960x720", null, null, false, new string[0], "960x720")]
+    public void StartsChecksAndConsoleLinesParse(string line, string? custom, string? scene, bool check, string[] commands, string? size)
+    {
+        Assert.True(CommandLineOptions.TryParse(Split(line), out var o, out string error), error);
+        Assert.Equal((custom, scene, check), (o.CustomSongPath, o.SceneName, o.CheckContent));
+        Assert.Equal(commands, o.DebugCommands);
+        Assert.Equal(size, o.WindowSize is { } w ? $"{w.Width}x{w.Height}" : null);
+    }
+
     [Theory]
     [InlineData("--song x", false)]
     [InlineData("--song x --dev-keys", true)]
@@ -88,6 +108,16 @@ public class CommandLineOptionsTests
     [InlineData("--difficulty hard", "--difficulty needs --song")]
     [InlineData("--headless --autoplay", "--autoplay needs --song")]
     [InlineData("--song a --autoplay=1", "--autoplay takes no value")]
+    [InlineData("--custom-song", "--custom-song needs a value (an audio file)")]
+    [InlineData("--song a --custom-song b.ogg", "--song, --custom-song and --scene exclude each other")]
+    [InlineData("--scene TestMap --song a", "exclude each other")]
+    [InlineData("--check-content --song a", "--check-content runs alone")]
+    [InlineData("--check-content=yes", "--check-content takes no value")]
+    [InlineData("--debug-command", "--debug-command needs a value (a console command)")]
+    [InlineData("--window-size 800", "WIDTHxHEIGHT in pixels (64 to 16384), not '800'")]
+    [InlineData("--window-size 10x10", "not '10x10'")]
+    [InlineData("--window-size 800x-6", "not '800x-6'")]
+    [InlineData("--headless --window-size 800x600", "--window-size needs the window")]
     public void BadCommandLinesSayWhatIsWrong(string line, string expected)
     {
         Assert.False(CommandLineOptions.TryParse(Split(line), out _, out string error));

@@ -40,12 +40,12 @@ public sealed class WholeGameRunTests : IDisposable
 
     public static TheoryData<string, string> BadScripts => new()
     {
-        { "10 klick /Canvas/Play", "line 1 (\"10 klick /Canvas/Play\"): unknown action 'klick' (click, key, down, up or quit)." },
+        { "10 klick /Canvas/Play", "line 1 (\"10 klick /Canvas/Play\"): unknown action 'klick' (click, key, down, up, drop or quit)." },
         { "# menu\nx key D", "line 2 (\"x key D\"): 'x' is not a frame number (a whole number from 1)." },
         { "-4 key D", "line 1 (\"-4 key D\"): '-4' is not a frame number" },
         { "99999999999 key D", "'99999999999' is not a frame number" },
         { "0 key D", "line 1 (\"0 key D\"): frames are counted from 1, the first frame of the run." },
-        { "5", "line 1 (\"5\"): an action (click, key, down, up or quit) is missing after the frame." },
+        { "5", "line 1 (\"5\"): an action (click, key, down, up, drop or quit) is missing after the frame." },
         { "5 key", "key needs a key name, as Escape, D or Left." },
         { "5 down Dee", "'Dee' is not a key name" },
         { "5 up 7", "'7' is not a key name" },

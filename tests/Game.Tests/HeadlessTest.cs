@@ -20,6 +20,16 @@ public abstract class HeadlessTest : HeadlessTestBase
         return GameController.THIS!;
     }
 
+    /// <summary>Steps frames while <paramref name="busy"/> holds, giving a worker thread the time between them.</summary>
+    protected void FramesWhile(Func<bool> busy, int maxFrames = 1000)
+    {
+        for (int i = 0; i < maxFrames && busy(); i++)
+        {
+            Frames(1);
+            Thread.Sleep(2);
+        }
+    }
+
     private static bool IsSetUpOver() =>
         GameController.THIS is { } game && EngineObject.IsAlive(game) && (game.isSetUpDone || game.isSetUpFailed);
 }

@@ -308,7 +308,7 @@ public sealed class LevelControllerTests : HeadlessTest
     public void Next_song_after_a_custom_song_clears_it_and_returns_none()
     {
         var selection = Create(DataOf(FourWeeks));
-        selection.customSongData = new object();
+        selection.customSongData = new Platform.Analysis.RhythmData();
         selection.customAudioClip = TestAudio.Clip(1);
         selection.currentSongId = 1;
 
@@ -510,7 +510,7 @@ public sealed class LevelControllerTests : HeadlessTest
         selection.ResetCustomSong();
         Assert.Same(clip, selection.customAudioClip);
 
-        selection.customSongData = new object();
+        selection.customSongData = new Platform.Analysis.RhythmData();
         selection.ResetCustomSong();
         Assert.Null(selection.customSongData);
         Assert.Null(selection.customAudioClip);

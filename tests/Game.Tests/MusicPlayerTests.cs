@@ -127,6 +127,8 @@ public class MusicPlayerTests : HeadlessTest
         player.LoadSongAudio(SongOf("broken", hasVocal: true), (MapData?)null);
         FramesUntilReported();
         Frames(30);
+        // The voice is read on a worker, which a busy machine may hold back past those frames.
+        FramesWhile(() => player.voiceSource!.Clip is null);
 
         Assert.Equal(1, failed);
         Assert.Equal(0, completed);

@@ -14,20 +14,49 @@ public static class TestAudio
         int samples = (int)Math.Round(seconds * rate);
         var ms = new MemoryStream();
         var w = new BinaryWriter(ms);
+        WriteHeader(w, rate, 1, samples);
+        w.Write(new byte[samples]);
+        w.Flush();
+        return ms.ToArray();
+    }
+
+    /// <summary>The RIFF header of a mono PCM WAV whose data follows it.</summary>
+    private static void WriteHeader(BinaryWriter w, int rate, int bytesPerSample, int samples)
+    {
         w.Write("RIFF"u8);
-        w.Write(36 + samples);
+        w.Write(36 + samples * bytesPerSample);
         w.Write("WAVE"u8);
         w.Write("fmt "u8);
         w.Write(16);
         w.Write((short)1);
         w.Write((short)1);
         w.Write(rate);
-        w.Write(rate);
-        w.Write((short)1);
-        w.Write((short)8);
+        w.Write(rate * bytesPerSample);
+        w.Write((short)bytesPerSample);
+        w.Write((short)(8 * bytesPerSample));
         w.Write("data"u8);
-        w.Write(samples);
-        w.Write(new byte[samples]);
+        w.Write(samples * bytesPerSample);
+    }
+
+    /// <summary>
+    /// 16-bit mono WAV of a click on every beat at <paramref name="bpm"/> from <paramref name="first"/> seconds on: a
+    /// short burst of noise that dies away in 30 ms, so the click's start is exact.
+    /// </summary>
+    public static byte[] Clicks(double bpm, double seconds, double first = 0.5, int rate = 22050)
+    {
+        int count = (int)Math.Round(seconds * rate);
+        var pcm = new short[count];
+        var random = new Random(7);
+        for (double t = first; t < seconds; t += 60.0 / bpm)
+        {
+            int start = (int)Math.Round(t * rate);
+            for (int i = 0; i < rate * 0.03 && start + i < count; i++)
+                pcm[start + i] = (short)(12000 * Math.Exp(-i / (rate * 0.006)) * (random.NextDouble() * 2 - 1));
+        }
+        var ms = new MemoryStream();
+        var w = new BinaryWriter(ms);
+        WriteHeader(w, rate, 2, count);
+        foreach (short v in pcm) w.Write(v);
         w.Flush();
         return ms.ToArray();
     }

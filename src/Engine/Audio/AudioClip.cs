@@ -14,5 +14,9 @@ public sealed class AudioClip : IDisposable
     public float Length => Data.Length;
     public bool IsStream => Data.IsStream;
 
+    /// <summary>The encoded file the clip was loaded from, and its type (".wav", ".ogg", ".mp3"), for readers of its samples.</summary>
+    public byte[]? SourceData { get; init; }
+    public string? SourceType { get; init; }
+
     public void Dispose() => Data.Dispose();
 }

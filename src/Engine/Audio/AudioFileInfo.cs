@@ -3,7 +3,7 @@ using System.Buffers.Binary;
 namespace Engine;
 
 /// <summary>Reads the length of WAV, OGG and MP3 data without decoding the samples.</summary>
-internal static class AudioFileInfo
+public static class AudioFileInfo
 {
     public enum Format { Unknown, Wav, Ogg, Mp3 }
 

@@ -34,7 +34,7 @@ public sealed class AudioSystem : IDisposable
         try
         {
             var clip = Backend.LoadClip(data, extension, stream, name);
-            return clip is null ? null : new AudioClip(clip, name);
+            return clip is null ? null : new AudioClip(clip, name) { SourceData = data, SourceType = AudioFileInfo.TypeOf(data, extension) };
         }
         catch (Exception e)
         {

@@ -19,8 +19,12 @@ public sealed class InputFrame
     /// <summary>True when the window lost focus since the last poll: held touches are cancelled.</summary>
     public bool FocusLost;
 
+    /// <summary>Paths of the files dropped on the window since the last poll.</summary>
+    public readonly List<string> DroppedFiles = new();
+
     public void Clear()
     {
+        DroppedFiles.Clear();
         Array.Clear(KeysDown);
         Array.Clear(KeysPressed);
         MouseDown = MousePressed = FocusLost = false;

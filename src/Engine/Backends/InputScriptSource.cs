@@ -29,6 +29,7 @@ public sealed class InputScriptSource : IInputSource
             frame.KeysDown[i] |= scriptedFrame.KeysDown[i];
             frame.KeysPressed[i] |= scriptedFrame.KeysPressed[i];
         }
+        frame.DroppedFiles.AddRange(scriptedFrame.DroppedFiles);
         if (!Player.OwnsPointer) return;
         frame.MousePosition = scriptedFrame.MousePosition;
         frame.MouseDown = scriptedFrame.MouseDown;

@@ -32,6 +32,11 @@ public sealed class ScriptedInput : IInputSource
 
     public void LoseFocus() => focusLost = true;
 
+    private readonly List<string> dropped = new();
+
+    /// <summary>A file dropped on the window, seen on the next frame.</summary>
+    public void DropFile(string path) => dropped.Add(path);
+
     public void Poll(InputFrame frame)
     {
         Array.Copy(down, frame.KeysDown, down.Length);
@@ -45,5 +50,8 @@ public sealed class ScriptedInput : IInputSource
         Wheel = 0;
         frame.FocusLost = focusLost;
         focusLost = false;
+        frame.DroppedFiles.Clear();
+        frame.DroppedFiles.AddRange(dropped);
+        dropped.Clear();
     }
 }

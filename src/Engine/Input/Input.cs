@@ -22,6 +22,9 @@ public static class Input
 
     public static float MouseScrollDelta => System.MouseScrollDelta;
 
+    /// <summary>Paths of the files dropped on the window this frame; empty on most frames.</summary>
+    public static IReadOnlyList<string> DroppedFiles => System.DroppedFiles;
+
     public static void SetLaneKeys(int lane, params Key[] keys) => System.SetLaneKeys(lane, keys);
     public static void SetLanePosition(int lane, Vector2 screenPosition) => System.SetLanePosition(lane, screenPosition);
 }

@@ -3,14 +3,14 @@ using System.Globalization;
 namespace Engine;
 
 /// <summary>What one line of an input script does.</summary>
-public enum InputScriptVerb { Click, Key, Down, Up, Quit }
+public enum InputScriptVerb { Click, Key, Down, Up, Quit, Drop }
 
 /// <summary>One line of an input script: on frame <see cref="Frame"/> (the first frame of a run is 1), do the verb.</summary>
 public readonly record struct InputScriptAction(int Frame, InputScriptVerb Verb, Key Key, string Path, int Line);
 
 /// <summary>
 /// A run's input written down, one action a line: <c>AT_FRAME ACTION ARG</c>, where the action is <c>click PATH</c>,
-/// <c>key NAME</c>, <c>down NAME</c>, <c>up NAME</c> or <c>quit</c>. Lines starting with # and blank lines are skipped.
+/// <c>key NAME</c>, <c>down NAME</c>, <c>up NAME</c>, <c>drop FILE</c> or <c>quit</c>. Lines starting with # and blank lines are skipped.
 /// </summary>
 public sealed class InputScript
 {
@@ -90,7 +90,7 @@ public sealed class InputScript
         string arg = cut < 0 ? "" : rest[cut..].Trim();
         if (verbText.Length == 0)
         {
-            reason = "an action (click, key, down, up or quit) is missing after the frame.";
+            reason = "an action (click, key, down, up, drop or quit) is missing after the frame.";
             return false;
         }
 
@@ -104,6 +104,14 @@ public sealed class InputScript
                 }
                 action = new InputScriptAction(frame, InputScriptVerb.Quit, Key.None, "", number);
                 return true;
+            case "drop":
+                if (arg.Length == 0)
+                {
+                    reason = "drop needs the path of a file.";
+                    return false;
+                }
+                action = new InputScriptAction(frame, InputScriptVerb.Drop, Key.None, arg, number);
+                return true;
             case "click":
                 if (!IsUiPath(arg, out reason)) return false;
                 action = new InputScriptAction(frame, InputScriptVerb.Click, Key.None, arg, number);
@@ -114,7 +122,7 @@ public sealed class InputScript
                 action = new InputScriptAction(frame, verb, key, "", number);
                 return true;
             default:
-                reason = $"unknown action '{Shown.Text(verbText)}' (click, key, down, up or quit).";
+                reason = $"unknown action '{Shown.Text(verbText)}' (click, key, down, up, drop or quit).";
                 return false;
         }
     }

@@ -75,6 +75,10 @@ public sealed class InputScriptPlayer
             case InputScriptVerb.Click:
                 Click(action, frame, loop);
                 break;
+            case InputScriptVerb.Drop:
+                Log.Info($"Input script line {action.Line}: drop {Shown.Text(action.Path)} at frame {frame}.");
+                target.DropFile(action.Path);
+                break;
         }
     }
 

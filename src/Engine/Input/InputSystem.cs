@@ -51,6 +51,9 @@ public sealed class InputSystem
     /// <summary>Mouse wheel movement since the last frame.</summary>
     public float MouseScrollDelta => frame.WheelDelta;
 
+    /// <summary>Paths of the files dropped on the window this frame.</summary>
+    public IReadOnlyList<string> DroppedFiles => frame.DroppedFiles;
+
     /// <summary>Binds keys to a lane (replacing its earlier keys); while any of them is held, the lane's touch is down.</summary>
     public void SetLaneKeys(int lane, params Key[] keys)
     {

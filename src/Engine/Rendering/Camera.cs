@@ -20,6 +20,40 @@ public sealed class Camera : Behaviour
         set => orthographicSize = value > 0f ? value : orthographicSize;
     }
 
+    /// <summary>
+    /// The narrowest shape (width over height) whose width stays in view: in a narrower window the view grows
+    /// taller instead of losing its sides. 0 keeps the height whatever the window.
+    /// </summary>
+    public float MinAspect
+    {
+        get => minAspect;
+        set => minAspect = value >= 0f && float.IsFinite(value) ? value : minAspect;
+    }
+
+    private float minAspect;
+
+    /// <summary>
+    /// The widest shape whose width is shown: in a wider window the view grows shorter instead of showing more at
+    /// the sides than the scene has drawn. 0 keeps the height whatever the window.
+    /// </summary>
+    public float MaxAspect
+    {
+        get => maxAspect;
+        set => maxAspect = value >= 0f && float.IsFinite(value) ? value : maxAspect;
+    }
+
+    private float maxAspect;
+
+    /// <summary>Half the height of the view in world units as the window shows it: <see cref="OrthographicSize"/>, more in a narrow window, less in a wide one.</summary>
+    public float ViewHalfHeight => HalfHeightAt(Aspect);
+
+    private float HalfHeightAt(float aspect)
+    {
+        if (minAspect > 0f && aspect < minAspect) return orthographicSize * minAspect / aspect;
+        if (maxAspect > 0f && aspect > maxAspect && aspect > 0f) return orthographicSize * maxAspect / aspect;
+        return orthographicSize;
+    }
+
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
     public int PixelWidth => EngineLoop.Current.Rendering.Backend.ScreenWidth;
@@ -30,14 +64,14 @@ public sealed class Camera : Behaviour
     public float Aspect => PixelHeight > 0 ? (float)PixelWidth / PixelHeight : 1f;
 
     /// <summary>Window pixels per world unit.</summary>
-    public float PixelsPerUnit => PixelHeight > 0 ? PixelHeight / (2f * orthographicSize) : 1f;
+    public float PixelsPerUnit => PixelHeight > 0 ? PixelHeight / (2f * ViewHalfHeight) : 1f;
 
     /// <summary>The visible world rectangle.</summary>
     public RectF WorldView
     {
         get
         {
-            float halfH = orthographicSize, halfW = orthographicSize * Aspect;
+            float halfH = ViewHalfHeight, halfW = halfH * Aspect;
             var c = Transform.Position;
             return new RectF(c.X - halfW, c.Y - halfH, halfW * 2f, halfH * 2f);
         }
@@ -68,7 +102,7 @@ public sealed class Camera : Behaviour
     internal CameraView GetView(int screenWidth, int screenHeight)
     {
         var c = Transform.Position;
-        float ppu = screenHeight > 0 ? screenHeight / (2f * orthographicSize) : 1f;
+        float ppu = screenHeight > 0 ? screenHeight / (2f * HalfHeightAt((float)screenWidth / screenHeight)) : 1f;
         return new CameraView(new Vector2(c.X, c.Y), ppu, screenWidth, screenHeight);
     }
 

@@ -56,9 +56,9 @@ public sealed class LevelController : Behaviour
 
     /// <summary>
     /// The audio-analysis result of a song made from the player's own audio; when present the song scene plays it
-    /// instead of a chart. No analysis exists yet, so its type comes with the analysis.
+    /// instead of a chart.
     /// </summary>
-    public object? customSongData;
+    public Platform.Analysis.RhythmData? customSongData;
 
     /// <summary>The audio of that custom song.</summary>
     public AudioClip? customAudioClip;
@@ -377,6 +377,12 @@ public sealed class LevelController : Behaviour
     public void AddScore(int score)
     {
         currentScore += score;
+        if (CustomSongKey is { } custom)
+        {
+            // A custom song only lends its stage from a song of the list: its score is its own.
+            saveHighScore(custom, score);
+            return;
+        }
         var song = GetCurrentSong();
         if (song is null) return;
         if (song.week == currentScoreWeek)
@@ -445,6 +451,10 @@ public sealed class LevelController : Behaviour
         isBoostSpeedDown = false;
         isBoostSpeedUp = false;
     }
+
+    /// <summary>The high-score name of the custom song being played ("custom-" and its file's name), or null.</summary>
+    public string? CustomSongKey =>
+        customSongData is not null && customAudioClip is { } clip ? "custom-" + (clip.Name.Length > 100 ? clip.Name[..100] : clip.Name) : null;
 
     public void ResetCustomSong()
     {

@@ -218,6 +218,8 @@ public partial class GameController
             return false;
         }
         stage.GameObject.SetActive(true);
+        BackdropFit.AttachTo(stage);
+        Menus.CanvasScaleMatchModifier.FitCanvasesUnder(stage.GameObject);
         mapData = stage;
         DeactivateCharacter(stage.myPlayer);
         DeactivateCharacter(stage.opPlayer);
@@ -231,7 +233,7 @@ public partial class GameController
     private static string? SongStagePath(Song song)
     {
         var resources = EngineLoop.Current.Resources;
-        string path = "maps/" + song.id;
+        string path = TestMap.StagePath ?? "maps/" + song.id;
         if (!resources.Exists<Template>(path))
         {
             Log.Info("The song " + song.id + " has no stage template " + path + "; the stage " + DefaultMapPath + " is used");

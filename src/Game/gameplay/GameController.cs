@@ -546,7 +546,8 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
             focus.timer += dt;
             if (clock.Advance(dt, this))
             {
-                GenerateNotesFromChart();
+                if (CustomSongData is not null) GenerateNotesFromRhythmData();
+                else GenerateNotesFromChart();
                 PlaceNoteContainer();
                 if (IsAlive(musicController) && musicController.CheckEndSong((float)songTime)) EndSong();
             }

@@ -14,6 +14,12 @@ namespace Game.Gameplay;
 /// </summary>
 public class GameUI : Behaviour
 {
+    /// <summary>Who the score line names as the singer of the player's own song.</summary>
+    public const string CustomSongSinger = "Your song";
+
+    private AudioClip? shownCustomClip;
+    private string customSongName = "";
+
     public const string ScoreLineFormat = "{3} | {4} | Speed:x{5:0.#}\n Score:{0} | Misses:{1} | Accuracy:{2}%";
 
     /// <summary>Seconds between two count steps of the start countdown.</summary>
@@ -191,11 +197,18 @@ public class GameUI : Behaviour
         shownAccuracy = accuracy;
         shownSpeed = speed;
         shownSong = song;
-        int length = WriteScoreLine(scoreLineBuffer, song?.singer, song?.songName, total, misses, accuracy, speed);
+        string? singer = song?.singer, songName = song?.songName;
+        // A custom song plays on a song's stage, but the line names the player's own file.
+        if (IsAlive(selection) && selection.customSongData is not null && selection.customAudioClip is { } custom)
+        {
+            if (!ReferenceEquals(custom, shownCustomClip)) (shownCustomClip, customSongName) = (custom, Shown.Text(custom.Name, 60));
+            (singer, songName) = (CustomSongSinger, customSongName);
+        }
+        int length = WriteScoreLine(scoreLineBuffer, singer, songName, total, misses, accuracy, speed);
         if (length < 0)
         {
             // Only names too long for the buffer get here; the string form has no limit.
-            textInfo.Value = FormatScoreLine(song?.singer, song?.songName, total, misses, accuracy, speed);
+            textInfo.Value = FormatScoreLine(singer, songName, total, misses, accuracy, speed);
             return;
         }
         textInfo.SetChars(scoreLineBuffer.AsSpan(0, length));

@@ -252,7 +252,7 @@ public class MusicController : BPMTick
         createLevelData();
         resetData();
         bpm = levelData.bpm;
-        // Audio-analysis songs would take their first beat's tempo here; no analysis exists yet (customSongData stays null).
+        if (IsAlive(LevelController.ins) && LevelController.ins.customSongData is { FirstBeatBpm: >= 1f } custom) bpm = (int)custom.FirstBeatBpm;
         EnsurePlayer();
     }
 

@@ -47,8 +47,11 @@ public class QORGameResult : Behaviour
         var song = IsAlive(selection) ? GameUI.SafeCurrentSong(selection) : null;
         var game = GameUI.Controller;
         int score = IsAlive(game) ? game.score : 0;
-        int stored = song?.id is { } id ? GameStatic.getHighScore(id) : 0;
-        txtResult.Value = FormatResult(song?.singer, song?.songName, score, Math.Max(stored, score),
+        string? singer = song?.singer, songName = song?.songName, key = song?.id;
+        if (IsAlive(selection) && selection.CustomSongKey is { } custom)
+            (singer, songName, key) = (GameUI.CustomSongSinger, Shown.Text(selection.customAudioClip!.Name, 60), custom);
+        int stored = key is not null ? GameStatic.getHighScore(key) : 0;
+        txtResult.Value = FormatResult(singer, songName, score, Math.Max(stored, score),
             IsAlive(game) ? game.missCount : 0,
             IsAlive(game) ? game.GetAccuracy() : 0f,
             IsAlive(game) ? game.GetPerfectPercent() : 0f);

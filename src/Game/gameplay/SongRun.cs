@@ -65,7 +65,46 @@ public sealed class SongRun : Behaviour
         }
         selection.gameDifficultMode = difficulty;
         selection.StartGame(mode, songId, false);
+        return Open(loop, songId, difficulty, autoplay, quitWhenDone, selection.listSong[FindSong(selection, songId)]);
+    }
 
+    /// <summary>
+    /// Makes a custom song of the audio file at <paramref name="path"/> and plays it in free play on the stored
+    /// stage choice (a random song's stage without one); the result line names the file. Null, with a logged
+    /// error, when the file cannot be read, played or analysed.
+    /// </summary>
+    public static SongRun? BeginCustom(EngineLoop loop, string path, IAutoplayInput? autoplay, bool quitWhenDone = true)
+    {
+        GameBoot.Configure(loop);
+        var selection = EnsureSelection(loop);
+        var clip = RhythmDataConverter.ReadClip(path);
+        if (clip is null) return null;
+        // Nothing else runs before the song, so the analysis is waited for here instead of over frames.
+        var data = Platform.Analysis.AudioAnalyzer.AnalyzeNow(clip.SourceData, clip.SourceType, RhythmDataConverter.AnalysisSeconds);
+        if (data.Problem is not null || data.Onsets.Count == 0)
+        {
+            Log.Error("The audio file " + Shown.Text(path) + " gives no song: " + (data.Problem ?? "no onset was found in it"));
+            return null;
+        }
+        Log.Info("Onset count " + data.Onsets.Count);
+        selection.customAudioClip = clip;
+        selection.customSongData = data;
+        selection.gameDifficultMode = DifficultMode.normal;
+        selection.StartGame(GameMode.FreePlay, RhythmDataConverter.ChooseStage(selection), false);
+        return Open(loop, CustomSongName(path), DifficultMode.normal, autoplay, quitWhenDone, null);
+    }
+
+    /// <summary>The file's name as one word of the result line: letters, digits, '-', '_' and '.', the rest as '_'.</summary>
+    public static string CustomSongName(string path)
+    {
+        var chars = Path.GetFileNameWithoutExtension(path).ToCharArray();
+        for (int i = 0; i < chars.Length; i++)
+            if (!(char.IsAsciiLetterOrDigit(chars[i]) || chars[i] is '-' or '_' or '.')) chars[i] = '_';
+        return chars.Length == 0 ? "custom" : new string(chars);
+    }
+
+    private static SongRun? Open(EngineLoop loop, string songId, DifficultMode difficulty, IAutoplayInput? autoplay, bool quitWhenDone, Song? song)
+    {
         var host = new GameObject("SongRun");
         DontDestroyOnLoad(host);
         var run = host.AddComponent<SongRun>();
@@ -73,8 +112,7 @@ public sealed class SongRun : Behaviour
         run.difficulty = difficulty;
         run.autoplay = autoplay;
         run.quitWhenDone = quitWhenDone;
-        var song = selection.listSong[FindSong(selection, songId)];
-        if (!song.isIncludeInBuild)
+        if (song is { isIncludeInBuild: false })
         {
             // The song's stage and tracks come with its week's pack, fetched before the scene opens.
             run.StartRoutine(run.OpenAfterPackCor(song));
@@ -103,7 +141,8 @@ public sealed class SongRun : Behaviour
         if (!EngineLoop.Current.Scenes.LoadScene(SongScene)) Fail("The song scene " + SongScene + " cannot be opened");
     }
 
-    private static LevelController EnsureSelection(EngineLoop loop)
+    /// <summary>The current selection with the built-in song list, made when there is none.</summary>
+    public static LevelController EnsureSelection(EngineLoop loop)
     {
         var selection = LevelController.ins;
         if (!IsAlive(selection))
@@ -193,7 +232,7 @@ public sealed class SongRun : Behaviour
         IsFinished = false;
         ResultLine = null;
         var selection = LevelController.ins;
-        if (!IsAlive(selection)) return;
+        if (!IsAlive(selection) || selection.customSongData is not null) return;
         int index = selection.currentSongId;
         if (index >= 0 && index < selection.listSong.Count && selection.listSong[index].id is { } id) songId = id;
         difficulty = selection.gameDifficultMode;

@@ -61,6 +61,8 @@ internal static class SongWriter
             results.Add(r);
         }
 
+        writer.Write("onsets/" + spec.Id + ".csv", Utf8(OnsetTruth.Write(a)));
+
         if (audio)
         {
             var levels = wavDir != null ? new Dictionary<string, double>() : null;

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.Menus;
+
+/// <summary>
+/// On each interface canvas: fits the canvas's child panel "SafeArea" to the screen's safe area, and announces
+/// orientation and resolution changes. The first helper alive watches the screen for all of them.
+/// </summary>
+public class CanvasHelper : Behaviour
+{
+    public const string SafeAreaName = "SafeArea";
+
+    public static readonly List<CanvasHelper> canvasHelpers = new();
+    public static bool isScreenInfoInitialized;
+    public static ScreenOrientation lastOrientation = ScreenOrientation.Portrait;
+    public static Vector2 lastResolution;
+    public static RectF lastSafeArea;
+    public static bool isLandscape { get; private set; }
+    public static event Action? onOrientationChange;
+    public static event Action? onResolutionChange;
+
+    static CanvasHelper() => EngineResets.Register(() =>
+    {
+        canvasHelpers.Clear();
+        isScreenInfoInitialized = false;
+        lastOrientation = ScreenOrientation.Portrait;
+        lastResolution = Vector2.Zero;
+        lastSafeArea = default;
+        isLandscape = false;
+        onOrientationChange = null;
+        onResolutionChange = null;
+    });
+
+    public Canvas? canvas;
+    public RectTransform? canvasRect;
+    public RectTransform? safeAreaTransform;
+
+    protected override void Awake()
+    {
+        if (!canvasHelpers.Contains(this)) canvasHelpers.Add(this);
+        canvas = GetComponent<Canvas>();
+        canvasRect = Transform as RectTransform;
+        safeAreaTransform = null;
+        for (int i = 0; i < Transform.ChildCount && safeAreaTransform is null; i++)
+            if (Transform.GetChild(i) is RectTransform { GameObject.Name: SafeAreaName } rect) safeAreaTransform = rect;
+        if (isScreenInfoInitialized) return;
+        lastOrientation = Screen.Orientation;
+        lastResolution = new Vector2(Screen.Width, Screen.Height);
+        lastSafeArea = Screen.SafeArea;
+        isScreenInfoInitialized = true;
+    }
+
+    protected override void OnEnable() => ApplySafeArea();
+
+    protected override void OnDestroy() => canvasHelpers.Remove(this);
+
+    protected override void Update()
+    {
+        if (canvasHelpers.Count == 0 || !ReferenceEquals(canvasHelpers[0], this)) return;
+        if (!Screen.IsMobilePlatform)
+        {
+            var size = new Vector2(Screen.Width, Screen.Height);
+            if (size != lastResolution)
+            {
+                lastResolution = size;
+                isLandscape = size.X > size.Y;
+                onResolutionChange?.Invoke();
+            }
+        }
+        else if (Screen.Orientation != lastOrientation)
+        {
+            lastOrientation = Screen.Orientation;
+            lastResolution = new Vector2(Screen.Width, Screen.Height);
+            isLandscape = lastOrientation is ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight;
+            onOrientationChange?.Invoke();
+        }
+        // A window's safe area is the window, which moves with every resize; a phone's moves on its own.
+        var safe = Screen.SafeArea;
+        if (safe != lastSafeArea)
+        {
+            lastSafeArea = safe;
+            foreach (var helper in canvasHelpers.ToArray()) helper.ApplySafeArea();
+        }
+    }
+
+    /// <summary>
+    /// Anchors the "SafeArea" panel to the safe area's share of the canvas. A canvas that has no size yet (a window
+    /// being made, a minimised one) has no share to take, and the panel is left as it was.
+    /// </summary>
+    public void ApplySafeArea()
+    {
+        if (!IsAlive(safeAreaTransform) || !IsAlive(canvasRect)) return;
+        var safe = Screen.SafeArea;
+        // A screen canvas covers the whole screen, also before its first layout has sized its rectangle.
+        float w, h;
+        if (IsAlive(canvas) && canvas.IsRootCanvas) (w, h) = (Screen.Width, Screen.Height);
+        else (w, h) = (canvasRect.Size.X * (IsAlive(canvas) ? canvas.ScaleFactor : 1f), canvasRect.Size.Y * (IsAlive(canvas) ? canvas.ScaleFactor : 1f));
+        if (!(w > 0f) || !(h > 0f) || !float.IsFinite(w) || !float.IsFinite(h) || !(safe.Width > 0f) || !(safe.Height > 0f)) return;
+        safeAreaTransform.AnchorMin = new Vector2(safe.X / w, safe.Y / h);
+        safeAreaTransform.AnchorMax = new Vector2(safe.XMax / w, safe.YMax / h);
+    }
+
+    public static Vector2 GetCanvasSize()
+    {
+        foreach (var helper in canvasHelpers)
+            if (IsAlive(helper.canvasRect)) return helper.canvasRect.Size;
+        return Vector2.Zero;
+    }
+
+    public static Vector2 GetSafeAreaSize()
+    {
+        foreach (var helper in canvasHelpers)
+            if (IsAlive(helper.safeAreaTransform)) return helper.safeAreaTransform.Size;
+        return GetCanvasSize();
+    }
+}
