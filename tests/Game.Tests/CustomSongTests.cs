@@ -104,6 +104,18 @@ public class CustomSongTests : HeadlessTest
         Assert.Equal(stage, Prefs.GetString(RhythmDataConverter.StageKey, ""));
     }
 
+    [Fact]
+    public void A_random_stage_is_never_one_that_comes_with_a_pack()
+    {
+        var selection = Selection();
+        selection.listSong = [new Song { id = "packed", isIncludeInBuild = false }, new Song { id = "built-in" }];
+        for (int i = 0; i < 40; i++)
+        {
+            Prefs.SetString(RhythmDataConverter.StageKey, "");
+            Assert.Equal("built-in", RhythmDataConverter.ChooseStage(selection));
+        }
+    }
+
     [Theory]
     [InlineData("ftp://127.0.0.1/song.mp3", false)]
     [InlineData("not an address", false)]

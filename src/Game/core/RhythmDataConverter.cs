@@ -257,13 +257,17 @@ public class RhythmDataConverter : SceneController
         PassAdvertGate(LoadGameScene);
     }
 
-    /// <summary>The stored stage choice; with none (or the default), a random song's id, stored as the choice.</summary>
+    /// <summary>
+    /// The stored stage choice; with none (or the default), a random song's id, stored as the choice. The random
+    /// stage is one of the build's own: a packed week's stage would need its pack, which the custom song never fetches.
+    /// </summary>
     public static string ChooseStage(LevelController selection)
     {
         string stage = Prefs.GetString(StageKey, DefaultStage);
         if (stage.Length == 0 || stage == DefaultStage)
         {
-            stage = selection.SetRandomSong()?.id ?? "";
+            var inBuild = selection.listSong.FindAll(s => s.isIncludeInBuild);
+            stage = inBuild.Count > 0 ? inBuild[Random.Shared.Next(inBuild.Count)].id ?? "" : selection.SetRandomSong()?.id ?? "";
             Prefs.SetString(StageKey, stage);
         }
         return stage;
