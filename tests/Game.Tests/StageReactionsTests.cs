@@ -25,6 +25,11 @@ public sealed class StageReactionsTests : HeadlessTest
         public float restY;
     }
 
+    /// <summary>One song of each story week, each with its own timed lights.</summary>
+    public static TheoryData<string> WeekSongs() => new(
+        "luma-rae_neon-promise", "bit-baron_pixel-duel", "sly-marrow_velvet-groove",
+        "vex-kairo_rapid-fire", "ruby-thorn_iron-hearts", "madame-olive_swing-machine");
+
     private static float Alpha(SpriteRenderer? r) => r is not null && r.Enabled ? r.Color.A : 0f;
 
     private static SpriteRenderer? Sprite(MapData stage, string name) => stage.Transform.Find(name)?.GameObject.GetComponent<SpriteRenderer>();
@@ -71,12 +76,7 @@ public sealed class StageReactionsTests : HeadlessTest
         i > 0 && i < w.samples.Count && w.samples[i].Scale > w.restScale * 1.03f && w.samples[i - 1].Scale < w.restScale * 1.01f;
 
     [Theory]
-    [InlineData("luma-rae_neon-promise")]
-    [InlineData("bit-baron_pixel-duel")]
-    [InlineData("sly-marrow_velvet-groove")]
-    [InlineData("vex-kairo_rapid-fire")]
-    [InlineData("ruby-thorn_iron-hearts")]
-    [InlineData("madame-olive_swing-machine")]
+    [MemberData(nameof(WeekSongs))]
     public void A_week_song_flashes_bumps_and_cheers_on_its_cues_and_its_own_timed_lights_and_still_plays_perfectly(string songId)
     {
         var run = SongRun.Begin(Loop, songId, DifficultMode.easy, new ScriptedAutoplayInput(Host.Input));
@@ -183,18 +183,14 @@ public sealed class StageReactionsTests : HeadlessTest
         // Dimmed briefly: gone within a second.
         Assert.Equal(0f, w.samples[m + 60].Shade);
         Assert.Equal(1, game.missCount);
+        Assert.True(game.GetAccuracy() < 100f);
         Assert.Equal(game.playerNoteCount - 1, run!.perfect);
         Assert.Equal(0L, w.allocated);
         Assert.Empty(Errors);
     }
 
     [Theory]
-    [InlineData("luma-rae_neon-promise")]
-    [InlineData("bit-baron_pixel-duel")]
-    [InlineData("sly-marrow_velvet-groove")]
-    [InlineData("vex-kairo_rapid-fire")]
-    [InlineData("ruby-thorn_iron-hearts")]
-    [InlineData("madame-olive_swing-machine")]
+    [MemberData(nameof(WeekSongs))]
     public void A_songs_events_text_reads_without_a_fault_in_time_order_with_the_tags_its_stage_answers(string songId)
     {
         var list = new List<DataEventNote>();
