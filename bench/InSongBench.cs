@@ -120,6 +120,7 @@ public class InSongBench : IDisposable
         try
         {
             using var host = new HeadlessHost(FindContent(), data);
+            Platform.Delivery.AssetDeliveryPlatform.Current = new TestSupport.BuiltInPackDelivery(); // a packed week's songs too
             var run = SongRun.Begin(host.Loop, songId, difficulty, new ScriptedAutoplayInput(host.Input), quitWhenDone: false)
                 ?? throw new InvalidOperationException("The song " + songId + " cannot be played.");
             int limit = 60 * 60 * 20;

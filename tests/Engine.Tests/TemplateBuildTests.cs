@@ -78,6 +78,33 @@ public sealed class TemplateBuildTests : ContentFixtureTest
     }
 
     [Fact]
+    public void A_file_whose_root_places_a_template_extends_it_with_components_and_children_that_reach_the_templates_own()
+    {
+        var go = Build("""
+            { "template": "templates/Hud", "name": "LoudHud",
+              "components": [
+                { "type": "Marker", "id": 5 },
+                { "type": "Trigger", "onFire": [ { "target": ".", "method": "Ping" }, { "target": "Extra", "method": "Count", "arg": 2 } ] },
+                { "type": "Links", "marker": "Button", "spot": "Extra" } ],
+              "children": [ { "name": "Extra", "components": [ { "type": "Receiver" } ] } ] }
+            """);
+
+        Assert.Empty(Errors);
+        Assert.Equal("LoudHud", go.Name);
+        Assert.Equal(new[] { "Button", "Label", "Extra" }, Enumerable.Range(0, go.Transform.ChildCount).Select(i => go.Transform.GetChild(i).Name));
+        Assert.Equal(5, go.GetComponent<Marker>()!.id);
+        // The template's own parts still resolve from the template, the added ones from the root they were added to.
+        var links = go.GetComponents<Links>().ToList();
+        Assert.Equal(2, links.Count);
+        Assert.Same(go.Transform.Find("Label"), links[0].spot);
+        Assert.Same(go.Transform.Find("Extra"), links[1].spot);
+        Assert.Same(go.Transform.Find("Button")!.GetComponent<Marker>(), links[1].marker);
+        go.GetComponent<Trigger>()!.Fire();
+        Assert.Equal(new[] { "Ping" }, go.GetComponent<Receiver>()!.calls);
+        Assert.Equal(new[] { "Count 2" }, go.Transform.Find("Extra")!.GetComponent<Receiver>()!.calls);
+    }
+
+    [Fact]
     public void A_placement_that_cannot_be_made_is_reported_and_its_siblings_still_build()
     {
         var go = Build("""

@@ -1,5 +1,4 @@
 using Engine;
-using Platform.Delivery;
 
 namespace Game.Tests;
 
@@ -13,18 +12,4 @@ public static class BuiltInPacks
     {
         foreach (var folder in Folders) loop.Resources.AddRoot(folder);
     }
-}
-
-/// <summary>An asset delivery that has every built-in pack at hand, unpacked, with no download.</summary>
-public sealed class BuiltInPackDelivery : IAssetDelivery
-{
-    public AssetPackRequest RetrieveAssetPackAsync(string packName)
-    {
-        var folder = BuiltInPacks.Folders.FirstOrDefault(f => Path.GetFileName(f) == packName);
-        return folder is not null
-            ? AssetPackRequest.FromFolder(packName, folder)
-            : AssetPackRequest.Failed(packName, AssetPackErrorCode.UnknownPack, "not a built-in pack");
-    }
-
-    public MobileDataConfirmation ShowConfirmationDialog() => throw new InvalidOperationException("no download is ever asked for");
 }

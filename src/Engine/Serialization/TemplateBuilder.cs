@@ -61,7 +61,14 @@ internal sealed class TemplateBuilder
             if (placedRoot.Broken) return null;
             // A placed template resolves its own references from its own root.
             var placedScope = new BuildScope(cache, node.Instance.File, isScene: false);
-            return CreateObject(placedRoot, parent, placedScope, overrides: node);
+            var placed = CreateObject(placedRoot, parent, placedScope, overrides: node);
+            // What a file extending the template adds goes on the template's root and resolves from it.
+            if (node.Components.Count > 0 || node.Children.Count > 0)
+            {
+                TakeAsRoot(scope, placed, node);
+                AddParts(placed, node, scope);
+            }
+            return placed;
         }
         return CreateObject(node, parent, scope, overrides: null);
     }
@@ -70,12 +77,7 @@ internal sealed class TemplateBuilder
     {
         bool rect = node.Rect is not null || overrides?.Rect is not null || parent is RectTransform;
         var go = new GameObject(overrides?.Name ?? node.Name ?? "GameObject", rect);
-        if (scope.Root is null && !scope.IsScene)
-        {
-            scope.Root = go;
-            scope.RootName = node.EffectiveName;
-            scope.Top.Add(go);
-        }
+        TakeAsRoot(scope, go, node);
         try
         {
             // Parented after creation: the constructor's parent argument does not link the transform back to its parent.
@@ -87,6 +89,20 @@ internal sealed class TemplateBuilder
         {
             scope.Report(node.JsonPath, $"could not place the object: {e.Message}");
         }
+        AddParts(go, node, scope);
+        return go;
+    }
+
+    private static void TakeAsRoot(BuildScope scope, GameObject go, NodeModel node)
+    {
+        if (scope.Root is not null || scope.IsScene) return;
+        scope.Root = go;
+        scope.RootName = node.EffectiveName;
+        scope.Top.Add(go);
+    }
+
+    private void AddParts(GameObject go, NodeModel node, BuildScope scope)
+    {
         foreach (var cm in node.Components)
         {
             try
@@ -105,7 +121,6 @@ internal sealed class TemplateBuilder
             try { CreateNode(child, go.Transform, scope); }
             catch (Exception e) { scope.Report(child.JsonPath, $"could not build the object: {e.Message}"); }
         }
-        return go;
     }
 
     private static void ApplyObject(GameObject go, NodeModel node)

@@ -76,9 +76,12 @@ internal sealed class NodeModel
 
     public string EffectiveName => Name ?? Instance?.Root?.EffectiveName ?? "GameObject";
 
-    public IReadOnlyList<NodeModel> EffectiveChildren => Instance?.Root?.Children ?? (IReadOnlyList<NodeModel>)Children;
+    /// <summary>A placement's are its template root's, then those a file extending the template adds.</summary>
+    public IReadOnlyList<NodeModel> EffectiveChildren => Instance?.Root is { } placed ? Joined(placed.Children, Children) : Children;
 
-    public IReadOnlyList<ComponentModel> EffectiveComponents => Instance?.Root?.Components ?? (IReadOnlyList<ComponentModel>)Components;
+    public IReadOnlyList<ComponentModel> EffectiveComponents => Instance?.Root is { } placed ? Joined(placed.Components, Components) : Components;
+
+    private static IReadOnlyList<T> Joined<T>(List<T> template, List<T> added) => added.Count == 0 ? template : [.. template, .. added];
 
     public bool HasRect => Rect is not null || Instance?.Root?.HasRect == true || Parent?.HasRect == true;
 }

@@ -160,6 +160,9 @@ internal sealed class TemplateParser
         }
         var node = new NodeModel(path, parent);
         bool placement = el.TryGetProperty("template", out var templateElement);
+        // A template file whose root is a placement extends that template, so it may add to the root; a
+        // placement inside a tree stands for the template as it is.
+        bool extending = placement && parent is null && !doc.IsScene;
         foreach (var p in el.EnumerateObject())
         {
             var at = path + "." + p.Name;
@@ -193,11 +196,11 @@ internal sealed class TemplateParser
                 case "template":
                     break;
                 case "components":
-                    if (placement) Report(at, "a template placement cannot add components; put them in the template");
+                    if (placement && !extending) Report(at, "a template placement cannot add components; put them in the template");
                     else ForEach(v, at, (c, cat) => ParseComponent(c, cat, node));
                     break;
                 case "children":
-                    if (placement) Report(at, "a template placement cannot add children; put them in the template");
+                    if (placement && !extending) Report(at, "a template placement cannot add children; put them in the template");
                     else if (Depth(node) + 1 >= MaxObjectDepth) Report(at, $"objects nest more than {MaxObjectDepth} deep; these children are left out");
                     else ForEach(v, at, (c, cat) =>
                     {

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine;
 using Game.Core;
 
@@ -159,6 +160,9 @@ public partial class GameController
         resetSpeed();
         PrepareNotePools();
         Tweens.Reserve(SongTweens);
+        // The vibration switch registers its reset in its class constructor, which would otherwise run (and
+        // allocate) at the player's first hit of the first song.
+        RuntimeHelpers.RunClassConstructor(typeof(Haptics).TypeHandle);
         for (int i = 0; i < missSounds.Length; i++) AudioManager2.Instance.PrepareSFX(missSounds[i], "");
         if (IsAlive(gameUI)) gameUI.PrepareScoreLine();
         isSetUpRunning = false;

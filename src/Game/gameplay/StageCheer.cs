@@ -6,11 +6,13 @@ namespace Game.Gameplay;
 
 /// <summary>
 /// The stage's fan cheers: the companion (or, on a stage without one, the player's character) takes its cheering
-/// pose for a moment and hops. Its own look throughout: the pose is a frame of its own atlas.
+/// pose for a moment and hops; or it worries, holding its worried pose without the hop. Its own look throughout:
+/// the pose is a frame of its own atlas.
 /// </summary>
 public class StageCheer : Behaviour
 {
     public const string CheerPose = "Cheer";
+    public const string WorryPose = "Worry";
 
     /// <summary>How long the pose is held, in seconds.</summary>
     public float holdSeconds = 0.6f;
@@ -21,6 +23,7 @@ public class StageCheer : Behaviour
     private Character? cheering;
     private Vector3 restPosition;
     private float holdLeft;
+    private bool worried;
 
     /// <summary>Cheers now; a cheer during a cheer holds the pose anew and hops again.</summary>
     public void Cheer()
@@ -30,6 +33,7 @@ public class StageCheer : Behaviour
         if (!ReferenceEquals(fan, cheering) || !Tweens.IsTweening(fan.Transform)) restPosition = fan.Transform.LocalPosition;
         cheering = fan;
         holdLeft = holdSeconds;
+        worried = false;
         Pose(fan);
         Tweens.Kill(fan.Transform);
         fan.Transform.LocalPosition = restPosition;
@@ -40,6 +44,17 @@ public class StageCheer : Behaviour
             .SetTarget(fan.Transform);
     }
 
+    /// <summary>The fan worries for a moment (a fan without a worried pose keeps its own); a cheer's hop lands first.</summary>
+    public void Worry()
+    {
+        var fan = Fan();
+        if (!IsAlive(fan) || !HasPose(fan, WorryPose)) return;
+        cheering = fan;
+        holdLeft = holdSeconds;
+        worried = true;
+        Pose(fan);
+    }
+
     // A one-frame pose would last a single frame of its clip; it is asked for again until the hold is over.
     protected override void Update()
     {
@@ -48,13 +63,17 @@ public class StageCheer : Behaviour
         if (IsAlive(cheering)) Pose(cheering);
     }
 
-    private static void Pose(Character fan)
+    private void Pose(Character fan)
     {
         var animator = fan.animator;
         if (!IsAlive(animator)) return;
-        if (AnimatorUtils.HasParameter(CheerPose, animator.Controller)) animator.SetTrigger(CheerPose);
-        else if (AnimatorUtils.HasParameter("Sing2", animator.Controller)) animator.SetTrigger("Sing2");
+        if (worried) animator.SetTrigger(WorryPose);
+        else if (HasPose(fan, CheerPose)) animator.SetTrigger(CheerPose);
+        else if (HasPose(fan, "Sing2")) animator.SetTrigger("Sing2");
     }
+
+    private static bool HasPose(Character fan, string pose) =>
+        IsAlive(fan.animator) && AnimatorUtils.HasParameter(pose, fan.animator.Controller);
 
     private Character? Fan()
     {

@@ -13,6 +13,9 @@ public class StageFlash : Behaviour
 
     public float fadeSeconds = 0.35f;
 
+    /// <summary>The strength of a pulse, a softer light than a flash.</summary>
+    public float pulseAlpha = 0.2f;
+
     private SpriteRenderer? light;
     private Action? hide;
 
@@ -27,12 +30,21 @@ public class StageFlash : Behaviour
     }
 
     /// <summary>Lights up at once and fades out; a flash during a flash starts it again.</summary>
-    public void Flash()
+    public void Flash() => Light(peakAlpha);
+
+    /// <summary>A softer flash; it never dims a brighter light already fading.</summary>
+    public void Pulse()
+    {
+        if (!IsAlive(light)) return;
+        Light(light.Enabled ? MathF.Max(pulseAlpha, light.Color.A) : pulseAlpha);
+    }
+
+    private void Light(float alpha)
     {
         if (!IsAlive(light)) return;
         Tweens.Kill(light);
         var c = light.Color;
-        light.Color = new Color(c.R, c.G, c.B, peakAlpha);
+        light.Color = new Color(c.R, c.G, c.B, alpha);
         light.Enabled = true;
         Tweens.Fade(light, 0f, fadeSeconds).SetEase(Ease.OutQuad).OnComplete(hide);
     }

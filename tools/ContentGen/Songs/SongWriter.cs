@@ -60,6 +60,7 @@ internal static class SongWriter
             writer.Write("Level/" + r.Name + ".json", Utf8(r.Text));
             results.Add(r);
         }
+        if (StageEvents.Songs.Contains(spec.Id)) writer.Write(StageEvents.FileOf(spec.Id), Utf8(StageEvents.Write(a)));
 
         writer.Write("onsets/" + spec.Id + ".csv", Utf8(OnsetTruth.Write(a)));
 

@@ -2,7 +2,8 @@ namespace ContentGen.Songs;
 
 /// <summary>
 /// The notes a stage reacts to, marked by their tag: the opponent's first note of each of its choruses lights the
-/// stage and bumps it closer, the player's first note of each of theirs makes the fan cheer when it is hit. Being
+/// stage and bumps it closer, the player's first tap of each of theirs makes the fan cheer when it is hit (and,
+/// on a stage that answers its miss, worry when it is missed; a tap, so the stage knows what the miss costs). Being
 /// notes, the cues fall on the song's own beats whatever its tempo. The tutorial has none.
 /// </summary>
 internal static class StageCues
@@ -22,7 +23,7 @@ internal static class StageCues
             {
                 if (a.Sections[n.SectionIndex].Kind != SectionKind.Chorus) continue;
                 if (!n.Player && flashed.Add(n.SectionIndex)) tags[n] = Flash;
-                else if (n.Player && cheered.Add(n.SectionIndex)) tags[n] = Cheer;
+                else if (n.Player && n.Length == 0 && cheered.Add(n.SectionIndex)) tags[n] = Cheer;
             }
         }
         return tags;
