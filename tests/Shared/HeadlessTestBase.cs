@@ -11,6 +11,8 @@ public abstract class HeadlessTestBase : IDisposable
     {
         DataDir = Path.Combine(Path.GetTempPath(), "engine-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
+        // The test's own context: its log capture hears its engines only, and tests run side by side.
+        EngineContext.Start();
         Log.ConsoleEnabled = false;
         Log.MessageLogged += Capture;
         Host = new HeadlessHost(RepoPaths.Content, DataDir);

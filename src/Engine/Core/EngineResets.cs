@@ -1,26 +1,45 @@
 namespace Engine;
 
 /// <summary>
-/// Process-wide state outside the engine (tuning constants, static hooks, singletons) that a new engine must not
-/// inherit from the last one. Each owner registers its reset once, when it is first used; every engine runs them
-/// all as it starts, so a test or a second run in the same process begins from the defaults without resetting
-/// anything by hand.
+/// How state read through statics (tuning constants, static hooks, singletons, caches) starts from its defaults
+/// in every engine. Such a static is declared through <see cref="EngineLocal{T}"/>, so each engine, and the
+/// process outside any engine, holds its own value (see <see cref="EngineContext"/>); an owner whose defaults
+/// are set by code registers that code once, in its static constructor, and it runs in every context as that
+/// context first meets state, and at once where the owner is first used. Engines therefore run side by side
+/// (tests in parallel), and a test or a second run in the same process begins from the defaults without
+/// resetting anything by hand.
+/// <para>
+/// New state: declare the static as a by-reference property over a local, keeping its name and type, and keep
+/// any reset in the static constructor:
+/// <code>
+/// public static ref LevelController? ins => ref insLocal.Value;
+/// private static readonly EngineLocal&lt;LevelController?&gt; insLocal = new();
+/// </code>
+/// (a static property with a private setter: <c>{ get => local.Value; private set => local.Value = value; }</c>;
+/// a value set by an initialiser: <c>new(() => value)</c>). What truly is one per process (a native window or
+/// sound device, the console) stays a plain static, and tests that touch it go in the serial test collection.
+/// </para>
 /// </summary>
 public static class EngineResets
 {
     private static readonly List<Action> resets = new();
 
-    /// <summary>Adds a reset; one registered twice runs once.</summary>
+    /// <summary>Adds a reset and runs it in the calling context; one registered twice runs once.</summary>
     public static void Register(Action reset)
     {
+        int index;
         lock (resets)
-            if (!resets.Contains(reset)) resets.Add(reset);
+        {
+            if (resets.Contains(reset)) return;
+            index = resets.Count;
+            resets.Add(reset);
+        }
+        EngineContext.RunNew(reset, index);
     }
 
-    internal static void RunAll()
+    /// <summary>The reset registered at an index, or null past the last.</summary>
+    internal static Action? At(int index)
     {
-        Action[] all;
-        lock (resets) all = resets.ToArray();
-        foreach (var reset in all) reset();
+        lock (resets) return index < resets.Count ? resets[index] : null;
     }
 }

@@ -10,10 +10,12 @@ namespace Game.Gameplay;
 public partial class GameController
 {
     /// <summary>The player's note delay setting in milliseconds; no screen sets it, so it stays 0.</summary>
-    public static float timeNoteDelay;
+    public static ref float timeNoteDelay => ref timeNoteDelayLocal.Value;
+    private static readonly EngineLocal<float> timeNoteDelayLocal = new();
 
     /// <summary>The setting that shows opponent notes; no screen sets it, so it stays on.</summary>
-    public static bool isDisplayOpNote = true;
+    public static ref bool isDisplayOpNote => ref isDisplayOpNoteLocal.Value;
+    private static readonly EngineLocal<bool> isDisplayOpNoteLocal = new(() => true);
 
     /// <summary>Spawns at most one due chart row a frame, one travel time ahead of its music time.</summary>
     public void GenerateNotesFromChart()
