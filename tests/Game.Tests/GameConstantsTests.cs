@@ -5,7 +5,6 @@ using Game.Core;
 
 namespace Game.Tests;
 
-[Collection(ChartTestBase.CollectionName)]
 public class GameConstantsTests : IDisposable
 {
     public GameConstantsTests() => GameConstants.RestoreDefaults();

@@ -15,13 +15,12 @@ public sealed class EngineContext
     [ThreadStatic] private static EngineContext? framing;
 
     private readonly Lock gate = new();
+    private readonly HashSet<Action> resetsMet = new();
     private object?[] slots = [];
-    private int resetsRun;
 
     private EngineContext(EngineContext? startedFrom)
     {
-        // Every slot known so far is made now, so that a frame never makes one (it would allocate).
-        foreach (var local in EngineLocals.All()) local.Prepare(this);
+        foreach (var local in EngineLocals.AddContext(this)) local.Prepare(this);
         if (startedFrom is null) return;
         foreach (var local in EngineLocals.Inherited()) local.CopyFrom(startedFrom, this);
     }
@@ -36,15 +35,16 @@ public sealed class EngineContext
     public EngineLoop? Engine { get; internal set; }
 
     /// <summary>
-    /// Makes a fresh context current for the calling code and what it starts, so that what it sets before an
-    /// engine exists (a log capture, for one) is its own. It starts with the log of the context it replaces.
+    /// Makes a fresh context current for the calling code and what it starts, with every registered reset run
+    /// in it, so that what the code sets before an engine exists (a log capture, for one) is its own. It starts
+    /// with the log of the context it replaces.
     /// </summary>
     public static EngineContext Start()
     {
         var context = new EngineContext(Current);
         flowing.Value = context;
         var outer = context.EnterFrame();
-        try { context.RunResets(); }
+        try { EngineResets.RunAll(); }
         finally { LeaveFrame(outer); }
         return context;
     }
@@ -70,21 +70,21 @@ public sealed class EngineContext
     {
         var known = Volatile.Read(ref slots);
         int index = local.Index;
-        if (index < known.Length && known[index] is { } found) return Unsafe.As<EngineLocal<T>.Box>(found);
-        return MakeSlot(local);
+        var box = index < known.Length && known[index] is { } found ? Unsafe.As<EngineLocal<T>.Box>(found) : MakeSlot(local);
+        if (box.Unmet) Meet(local, box);
+        return box;
     }
 
-    /// <summary>Makes a local's slot here if it has none, without running resets.</summary>
-    internal void Prepare<T>(EngineLocal<T> local) => MakeSlot(local, runResets: false);
+    /// <summary>Makes a local's slot here if it has none.</summary>
+    internal void Prepare<T>(EngineLocal<T> local) => MakeSlot(local);
 
-    private EngineLocal<T>.Box MakeSlot<T>(EngineLocal<T> local, bool runResets = true)
+    private EngineLocal<T>.Box MakeSlot<T>(EngineLocal<T> local)
     {
-        EngineLocal<T>.Box box;
         lock (gate)
         {
             var known = slots;
             if (local.Index < known.Length && known[local.Index] is { } raced) return Unsafe.As<EngineLocal<T>.Box>(raced);
-            box = new EngineLocal<T>.Box(local.Initial());
+            var box = new EngineLocal<T>.Box(local.Initial(), unmet: local.Reset is not null);
             if (local.Index >= known.Length)
             {
                 var grown = new object?[Math.Max(local.Index + 1, known.Length * 2)];
@@ -93,44 +93,21 @@ public sealed class EngineContext
             }
             known[local.Index] = box;
             Volatile.Write(ref slots, known);
-        }
-        // A context meeting state for the first time first runs the resets it has not run yet, so an owner
-        // whose defaults come from its reset starts from them here too. Resets write the current context's
-        // statics, so a slot made for another context (a new one taking its log) waits for that context's turn.
-        if (runResets && ReferenceEquals(Current, this)) RunResets();
-        return box;
-    }
-
-    /// <summary>Runs, in this context, every registered reset it has not run yet (all of them for a new engine).</summary>
-    internal void RunResets()
-    {
-        // No lock is held while a reset runs: it may take its owner's lock, or first use a type whose
-        // constructor another thread is running. A reset may register more; they run in the same pass.
-        while (true)
-        {
-            Action? reset;
-            lock (gate)
-            {
-                reset = EngineResets.At(resetsRun);
-                if (reset is null) return;
-                resetsRun++;
-            }
-            reset();
+            return box;
         }
     }
 
-    /// <summary>Counts a reset just registered from this context as run here when nothing is pending before it.</summary>
-    internal void NoteRegistered(int index)
+    // The first use here of a local whose owner sets its defaults in code runs that code here, once.
+    private void Meet<T>(EngineLocal<T> local, EngineLocal<T>.Box box)
     {
-        lock (gate)
-            if (resetsRun == index) resetsRun++;
-    }
-
-    /// <summary>Runs a reset in the calling context: a type first used here starts from its defaults here.</summary>
-    internal static void RunNew(Action reset, int index)
-    {
-        var context = Current;
-        reset();
-        context.NoteRegistered(index);
+        var reset = local.Reset!;
+        bool first;
+        lock (gate) first = resetsMet.Add(reset);
+        box.Unmet = false;
+        if (!first) return;
+        // Run in this context, not the caller's (a context prepared from another thread).
+        var outer = EnterFrame();
+        try { reset(); }
+        finally { LeaveFrame(outer); }
     }
 }

@@ -2,36 +2,39 @@ namespace Engine;
 
 /// <summary>
 /// A static whose value belongs to the running engine (see <see cref="EngineContext"/>): each engine, and the
-/// process outside them, has its own, which starts from <c>initial</c> (or the default of <typeparamref name="T"/>)
-/// and then from the owner's registered reset. A static keeps its name and type for its callers as a property
-/// that returns the slot by reference:
+/// process outside them, has its own, which starts from <c>initial</c> (or the default of <typeparamref name="T"/>).
+/// A static keeps its name and type for its callers as a property that returns the slot by reference:
 /// <code>
 /// public static ref GameController? THIS => ref THISLocal.Value;
 /// private static readonly EngineLocal&lt;GameController?&gt; THISLocal = new();
 /// </code>
-/// Reading it on a frame costs a thread field and an array read, and allocates nothing once the slot exists.
+/// Reading it on a frame costs a thread field and an array read, and allocates nothing: every context has a
+/// slot for every local as soon as both exist.
 /// </summary>
 public sealed class EngineLocal<T> : IEngineLocal
 {
     private readonly Func<T>? initial;
 
     /// <param name="initial">The value in a context that has not set it yet.</param>
+    /// <param name="reset">
+    /// For an owner whose defaults are set by code (many tuning values in one method): run in a context the first
+    /// time it uses any local of that owner.
+    /// </param>
     /// <param name="inherit">A new context starts with the value of the context that started it (the log's sinks).</param>
-    public EngineLocal(Func<T>? initial = null, bool inherit = false)
+    public EngineLocal(Func<T>? initial = null, Action? reset = null, bool inherit = false)
     {
         this.initial = initial;
-        Index = EngineLocals.Add(this, inherit);
-        // Made at once where the owner is first used (often on a frame's thread): a frame must not make it later.
-        EngineContext.Current.Prepare(this);
+        Reset = reset;
+        (Index, var alive) = EngineLocals.Add(this, inherit);
+        foreach (var context in alive) context.Prepare(this);
     }
 
     internal int Index { get; }
 
+    internal Action? Reset { get; }
+
     /// <summary>The current engine's value, by reference: it can be read, assigned, or passed on by reference.</summary>
     public ref T Value => ref EngineContext.Current.Slot(this).Value;
-
-    /// <summary>The value in a given context (a thread that is not the engine's, holding its context).</summary>
-    public ref T In(EngineContext context) => ref context.Slot(this).Value;
 
     internal T Initial() => initial is null ? default! : initial();
 
@@ -39,8 +42,9 @@ public sealed class EngineLocal<T> : IEngineLocal
 
     void IEngineLocal.CopyFrom(EngineContext from, EngineContext to) => to.Slot(this).Value = from.Slot(this).Value;
 
-    internal sealed class Box(T value)
+    internal sealed class Box(T value, bool unmet)
     {
         public T Value = value;
+        public bool Unmet = unmet;
     }
 }

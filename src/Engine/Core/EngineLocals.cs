@@ -1,26 +1,54 @@
 namespace Engine;
 
-/// <summary>The numbering of <see cref="EngineLocal{T}"/> slots, and those a new context copies from the one that started it.</summary>
+/// <summary>
+/// The numbering of <see cref="EngineLocal{T}"/> slots, the contexts alive, and the locals a new context copies
+/// from the one that started it. Every context gets a slot for every local as soon as both exist, so that a
+/// frame never makes one (it would allocate), whichever came first.
+/// </summary>
 internal static class EngineLocals
 {
     private static readonly Lock gate = new();
-    private static int count;
     private static IEngineLocal[] all = [];
     private static IEngineLocal[] inherited = [];
+    private static readonly List<WeakReference<EngineContext>> contexts = new();
+    private static int contextsAtLastSweep;
 
-    internal static int Add(IEngineLocal local, bool inherit)
+    /// <summary>Numbers a new local and gives the contexts alive, in which it is to be made.</summary>
+    internal static (int index, EngineContext[] alive) Add(IEngineLocal local, bool inherit)
     {
         lock (gate)
         {
             all = [.. all, local];
             if (inherit) inherited = [.. inherited, local];
-            return count++;
+            return (all.Length - 1, Alive());
         }
     }
 
-    internal static IEngineLocal[] All() => Volatile.Read(ref all);
+    /// <summary>Notes a new context and gives the locals known so far, to be made in it.</summary>
+    internal static IEngineLocal[] AddContext(EngineContext context)
+    {
+        lock (gate)
+        {
+            // Contexts end with their engines and tests: the dead are swept whenever the list has doubled.
+            if (contexts.Count >= 2 * contextsAtLastSweep + 16)
+            {
+                contexts.RemoveAll(c => !c.TryGetTarget(out _));
+                contextsAtLastSweep = contexts.Count;
+            }
+            contexts.Add(new WeakReference<EngineContext>(context));
+            return all;
+        }
+    }
 
     internal static IEngineLocal[] Inherited() => Volatile.Read(ref inherited);
+
+    private static EngineContext[] Alive()
+    {
+        var alive = new List<EngineContext>(contexts.Count);
+        foreach (var reference in contexts)
+            if (reference.TryGetTarget(out var context)) alive.Add(context);
+        return alive.ToArray();
+    }
 }
 
 /// <summary>What a context does with a local of any type.</summary>

@@ -24,22 +24,18 @@ public static class EngineResets
 {
     private static readonly List<Action> resets = new();
 
-    /// <summary>Adds a reset and runs it in the calling context; one registered twice runs once.</summary>
+    /// <summary>Adds a reset; one registered twice runs once.</summary>
     public static void Register(Action reset)
     {
-        int index;
         lock (resets)
-        {
-            if (resets.Contains(reset)) return;
-            index = resets.Count;
-            resets.Add(reset);
-        }
-        EngineContext.RunNew(reset, index);
+            if (!resets.Contains(reset)) resets.Add(reset);
     }
 
-    /// <summary>The reset registered at an index, or null past the last.</summary>
-    internal static Action? At(int index)
+    /// <summary>Runs every reset in the current context (a new engine's).</summary>
+    internal static void RunAll()
     {
-        lock (resets) return index < resets.Count ? resets[index] : null;
+        Action[] all;
+        lock (resets) all = resets.ToArray();
+        foreach (var reset in all) reset();
     }
 }
