@@ -40,9 +40,10 @@ public abstract class HeadlessTestBase : IDisposable
         lock (logged) logged.Clear();
     }
 
+    /// <summary>Runs frames, giving the engine's background work the processor (see <see cref="HostFrames"/>).</summary>
     protected void Frames(int count)
     {
-        for (int i = 0; i < count; i++) Host.StepFrame();
+        for (int i = 0; i < count; i++) Host.StepFrameGivingWay();
     }
 
     public virtual void Dispose()

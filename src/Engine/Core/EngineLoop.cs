@@ -86,6 +86,25 @@ public sealed class EngineLoop : IDisposable
 
     public int LiveObjectCount => Objects.LiveObjectCount;
 
+    private int backgroundWork;
+
+    /// <summary>
+    /// Runs work for this engine on a worker (a file read, a decode), counted while it runs, so that a host that
+    /// steps frames faster than real time (a test) can give it the processor instead of racing it.
+    /// </summary>
+    public Task<T> RunInBackground<T>(Func<T> work)
+    {
+        Interlocked.Increment(ref backgroundWork);
+        return Task.Run(() =>
+        {
+            try { return work(); }
+            finally { Interlocked.Decrement(ref backgroundWork); }
+        });
+    }
+
+    /// <summary>Whether work started with <see cref="RunInBackground{T}"/> is still running.</summary>
+    public bool HasBackgroundWork => Volatile.Read(ref backgroundWork) > 0;
+
     /// <summary>Queues work from another thread (a finished web request, an advert callback) for the start of the next frame.</summary>
     public void RunOnMainThread(Action action) => mainThreadQueue.Enqueue(action);
 
