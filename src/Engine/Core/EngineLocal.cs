@@ -36,6 +36,9 @@ public sealed class EngineLocal<T> : IEngineLocal
     /// <summary>The current engine's value, by reference: it can be read, assigned, or passed on by reference.</summary>
     public ref T Value => ref EngineContext.Current.Slot(this).Value;
 
+    /// <summary>The value held by a given context (another engine's, or the process's).</summary>
+    public ref T In(EngineContext context) => ref context.Slot(this).Value;
+
     internal T Initial() => initial is null ? default! : initial();
 
     void IEngineLocal.Prepare(EngineContext context) => context.Prepare(this);
