@@ -23,13 +23,15 @@ public sealed class EngineStateTests
         "X11GlxProbe.xErrors",                                            // the display connection's error handler
         "SafeFile.statxMissing",                                          // what the operating system offers
         "EngineObject.nextInstanceId", "ParticleSystem.seedCounter",      // numbers unique across engines
-        "EngineLocals.all", "EngineLocals.inherited", "EngineLocals.contexts", "EngineLocals.contextsAtLastSweep",
+        "EngineLocals.all", "EngineLocals.inherited", "EngineLocals.contexts", "EngineLocals.contextsAtLastSweep", "EngineLocals.searched",
         "Behaviour.overrides", "SongData.songFields",                    // facts about types, the same for every engine
         "StringUtils.Folding", "RemoteTunedField.colourNames",            // fixed tables
         "EngineResets.resets",
+        "BoundMember.cache", "AnimatorSystem.systems", "RaylibAudioClip.predecoded", // keyed by what belongs to one engine, or type facts
     };
 
-    private static readonly Type[] changeableKinds = [typeof(List<>), typeof(Dictionary<,>), typeof(HashSet<>), typeof(Queue<>), typeof(Random)];
+    private static readonly Type[] changeableKinds = [typeof(List<>), typeof(Dictionary<,>), typeof(HashSet<>), typeof(Queue<>), typeof(Random),
+        typeof(ConditionalWeakTable<,>), typeof(System.Collections.Concurrent.ConcurrentDictionary<,>)];
 
     private static bool Changeable(FieldInfo field)
     {

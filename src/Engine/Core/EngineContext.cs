@@ -80,20 +80,22 @@ public sealed class EngineContext
 
     private EngineLocal<T>.Box MakeSlot<T>(EngineLocal<T> local)
     {
+        // The initial value is made outside the lock: making it may run a type's static constructor, which may
+        // wait for a thread that waits for this lock.
+        var made = new EngineLocal<T>.Box(local.Initial(), unmet: local.Reset is not null);
         lock (gate)
         {
             var known = slots;
             if (local.Index < known.Length && known[local.Index] is { } raced) return Unsafe.As<EngineLocal<T>.Box>(raced);
-            var box = new EngineLocal<T>.Box(local.Initial(), unmet: local.Reset is not null);
             if (local.Index >= known.Length)
             {
                 var grown = new object?[Math.Max(local.Index + 1, known.Length * 2)];
                 known.CopyTo(grown, 0);
                 known = grown;
             }
-            known[local.Index] = box;
+            known[local.Index] = made;
             Volatile.Write(ref slots, known);
-            return box;
+            return made;
         }
     }
 

@@ -1,3 +1,6 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>
@@ -41,6 +44,53 @@ internal static class EngineLocals
     }
 
     internal static IEngineLocal[] Inherited() => Volatile.Read(ref inherited);
+
+    private static readonly HashSet<Assembly> searched = new();
+
+    /// <summary>
+    /// Runs the static constructors of every loaded type that holds engine state, once per process: an owner first
+    /// used on a frame would otherwise make its locals, and their slots in every context, on that frame.
+    /// </summary>
+    internal static void InitialiseOwners()
+    {
+        var owners = new List<Type>();
+        lock (gate)
+        {
+            foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+            {
+                if (assembly.IsDynamic || !searched.Add(assembly) || IsPlatformAssembly(assembly)) continue;
+                foreach (var type in TypesOf(assembly))
+                {
+                    if (HoldsLocals(type)) owners.Add(type);
+                    // A generic base made for this type (a singleton of it) holds its own locals.
+                    for (var b = type.BaseType; b is not null; b = b.BaseType)
+                        if (b.IsConstructedGenericType && !b.ContainsGenericParameters && HoldsLocals(b)) owners.Add(b);
+                }
+            }
+        }
+        foreach (var owner in owners) RuntimeHelpers.RunClassConstructor(owner.TypeHandle);
+    }
+
+    private static bool IsPlatformAssembly(Assembly assembly)
+    {
+        string name = assembly.GetName().Name ?? "";
+        return name.StartsWith("System", StringComparison.Ordinal) || name.StartsWith("Microsoft", StringComparison.Ordinal)
+            || name.StartsWith("xunit", StringComparison.Ordinal) || name is "netstandard" or "mscorlib";
+    }
+
+    private static Type[] TypesOf(Assembly assembly)
+    {
+        try { return assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { return e.Types.OfType<Type>().ToArray(); }
+    }
+
+    private static bool HoldsLocals(Type type)
+    {
+        if (type.ContainsGenericParameters) return false;
+        foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            if (field.FieldType.IsGenericType && field.FieldType.GetGenericTypeDefinition() == typeof(EngineLocal<>)) return true;
+        return false;
+    }
 
     private static EngineContext[] Alive()
     {

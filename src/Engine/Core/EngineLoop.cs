@@ -32,6 +32,7 @@ public sealed class EngineLoop : IDisposable
             Audio = new AudioSystem(this, options.Audio);
             Input = new InputSystem(this, options.Input);
             Tweens = new TweenSystem(this);
+            EngineLocals.InitialiseOwners();
         }
         finally
         {
