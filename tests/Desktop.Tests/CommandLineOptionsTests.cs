@@ -1,6 +1,6 @@
 using Game.Desktop;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+[assembly: TestSupport.OwnEngineContext]
 
 namespace Desktop.Tests;
 

@@ -2,6 +2,8 @@ using Game.Desktop;
 
 namespace Desktop.Tests;
 
+// Redirects the console's error stream, which the whole process shares.
+[Collection(TestSupport.ProcessWide.Name)]
 public sealed class ProgramTests : IDisposable
 {
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "desktop-tests", Guid.NewGuid().ToString("N"));

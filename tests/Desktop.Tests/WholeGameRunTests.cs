@@ -4,6 +4,8 @@ using Game.Desktop;
 namespace Desktop.Tests;
 
 /// <summary>The desktop program driven by an input script, headless and in-process, as the menu and story runs drive it.</summary>
+// Redirects the console's error stream, which the whole process shares.
+[Collection(TestSupport.ProcessWide.Name)]
 public sealed class WholeGameRunTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "desktop-tests", Guid.NewGuid().ToString("N"));

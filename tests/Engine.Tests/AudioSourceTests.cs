@@ -1,6 +1,8 @@
 namespace Engine.Tests;
 
 /// <summary>Sources on the headless host, whose silent backend keeps time by the manual clock.</summary>
+// Counts the bytes its thread allocates, which the runtime can disturb while other tests run beside it.
+[Collection(TestSupport.ProcessWide.Name)]
 public sealed class AudioSourceTests : HeadlessTest
 {
     private const float Step = (float)HeadlessHost.DefaultStep;

@@ -1,4 +1,4 @@
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+[assembly: TestSupport.OwnEngineContext]
 
 namespace Engine.Tests;
 
@@ -9,12 +9,13 @@ public abstract class HeadlessTest : HeadlessTestBase
 }
 
 /// <summary>
-/// A component that records its callbacks as "Name.Callback" in one shared list, and runs an optional hook
+/// A component that records its callbacks as "Name.Callback" in one list per engine, and runs an optional hook
 /// in each, so a test can act from inside the frame.
 /// </summary>
 public class Probe : Behaviour
 {
-    public static readonly List<string> Calls = new();
+    public static List<string> Calls => callsLocal.Value;
+    private static readonly EngineLocal<List<string>> callsLocal = new(() => new());
 
     public Action<Probe>? OnAwake, OnEnabled, OnStart, OnUpdate, OnLate, OnDisabled, OnDestroyed;
 

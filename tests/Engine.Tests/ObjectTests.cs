@@ -2,6 +2,8 @@ using System.Numerics;
 
 namespace Engine.Tests;
 
+// Counts the bytes its thread allocates, which the runtime can disturb while other tests run beside it.
+[Collection(TestSupport.ProcessWide.Name)]
 public sealed class ObjectTests : HeadlessTest
 {
     private sealed class Marker : Component { }

@@ -7,6 +7,8 @@ namespace Engine.Tests;
 /// subjects the way the game does, uses the first once so that only the second use is measured (the first call
 /// of a method may allocate for the runtime's own sake), then measures the second's first use.
 /// </summary>
+// Counts the bytes its thread allocates, which the runtime can disturb while other tests run beside it.
+[Collection(TestSupport.ProcessWide.Name)]
 public sealed class PreparedFirstUseTests : HeadlessTest
 {
     public static TheoryData<string> Cases() => new()

@@ -18,6 +18,7 @@ public sealed class ResourceAudioTests : IDisposable
         Write("music/song.ogg", MB + 1);
         Write("music/theme.mp3", 2 * MB);
         File.WriteAllText(Path.Combine(root, "sfx/bad.wav"), "bad data");
+        EngineContext.Start();
         Log.ConsoleEnabled = false;
         Log.MessageLogged += Capture;
         loop = new EngineLoop(new EngineOptions

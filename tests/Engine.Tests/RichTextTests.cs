@@ -4,6 +4,8 @@ using System.Text;
 namespace Engine.Tests;
 
 /// <summary>Colour tags in texts: what is markup, what stays letters, and how tagged letters are drawn.</summary>
+// Counts the bytes its thread allocates, which the runtime can disturb while other tests run beside it.
+[Collection(TestSupport.ProcessWide.Name)]
 public sealed class RichTextTests : HeadlessTest
 {
     /// <summary>The visible text with each coloured run written as [RRGGBBAA:letters].</summary>

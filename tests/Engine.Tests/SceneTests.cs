@@ -7,7 +7,8 @@ public sealed class SceneTests : HeadlessTest
     {
         public string Partner = "";
         public Seeker? Found;
-        public static readonly List<string> Log = new();
+        public static List<string> Log => logLocal.Value;
+        private static readonly EngineLocal<List<string>> logLocal = new(() => new());
         protected internal override void Awake()
         {
             Found = GameObject.Find(Partner)?.GetComponent<Seeker>();

@@ -17,6 +17,7 @@ public sealed class TextureUploadTests : IDisposable
     public TextureUploadTests()
     {
         Directory.CreateDirectory(dataDir);
+        EngineContext.Start();
         Log.ConsoleEnabled = false;
         Log.MessageLogged += Capture;
         loop = new EngineLoop(new EngineOptions

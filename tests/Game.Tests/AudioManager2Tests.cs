@@ -7,6 +7,8 @@ namespace Game.Tests;
 /// The sound manager against silent WAV fixtures of its own, in a content folder searched before the built-in one,
 /// so that the tests do not depend on the game's sounds.
 /// </summary>
+// Counts the bytes its thread allocates, which the runtime can disturb while other tests run beside it.
+[Collection(TestSupport.ProcessWide.Name)]
 public sealed class AudioManager2Tests : HeadlessTest
 {
     private static readonly (string name, double seconds)[] fixtures =

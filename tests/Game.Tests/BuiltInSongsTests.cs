@@ -10,7 +10,6 @@ namespace Game.Tests;
 /// The built-in songs as the game reads them: the song list, both tracks of every song and its three charts.
 /// One row per song (and per chart) so that a failure names the song at fault.
 /// </summary>
-[Collection(ChartTestBase.CollectionName)]
 public sealed partial class BuiltInSongsTests : HeadlessTest
 {
     private const int SongCount = 24;

@@ -7,6 +7,8 @@ namespace Game.Tests;
 /// Chart numbers that no song can play, through the real song scene: the reader names the chart, the field and
 /// the value as written; the set-up refuses the song before anything is sized by the claim.
 /// </summary>
+// Counts the bytes its thread allocates, which the runtime can disturb while other tests run beside it.
+[Collection(TestSupport.ProcessWide.Name)]
 public sealed class ChartNumberTests : GameControllerFixtureTests
 {
     private const string TwoNotes = "[{\"speed\":1,\"notes\":[[{\"note_id\":0,\"start_time\":6,\"notes\":[{\"note_id\":0}]}],"

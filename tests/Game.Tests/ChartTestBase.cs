@@ -7,12 +7,8 @@ namespace Game.Tests;
 /// Base of the chart and content-data tests: a fresh headless engine over its own content and data folders,
 /// the chart sources and tuning values at their defaults, and the log lines of the test's own thread.
 /// </summary>
-[Collection(ChartTestBase.CollectionName)]
 public abstract class ChartTestBase : IDisposable
 {
-    /// <summary>These tests share static sources and tuning values, so they never run side by side.</summary>
-    public const string CollectionName = "Chart statics";
-
     private readonly int threadId = Environment.CurrentManagedThreadId;
 
     protected ChartTestBase()
@@ -22,6 +18,7 @@ public abstract class ChartTestBase : IDisposable
         DataDir = Path.Combine(Root, "data");
         Directory.CreateDirectory(Path.Combine(ContentRoot, "Level"));
         Directory.CreateDirectory(DataDir);
+        EngineContext.Start();
         Log.ConsoleEnabled = false;
         Log.MessageLogged += Capture;
         Host = new HeadlessHost(ContentRoot, DataDir);

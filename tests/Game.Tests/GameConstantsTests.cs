@@ -5,7 +5,6 @@ using Game.Core;
 
 namespace Game.Tests;
 
-[Collection(ChartTestBase.CollectionName)]
 public class GameConstantsTests : IDisposable
 {
     public GameConstantsTests() => GameConstants.RestoreDefaults();
@@ -16,8 +15,21 @@ public class GameConstantsTests : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    private static object? FieldValue(string name) =>
-        typeof(GameConstants).GetField(name, BindingFlags.Public | BindingFlags.Static)!.GetValue(null);
+    private static object? FieldValue(string name) => Read(Constant(name)!);
+
+    // Each constant is a by-reference property (its value belongs to the running engine), which reflection
+    // cannot read directly: its getter is called through a typed delegate.
+    private delegate ref T RefGetter<T>();
+
+    private static PropertyInfo? Constant(string name) => typeof(GameConstants).GetProperty(name, BindingFlags.Public | BindingFlags.Static);
+
+    private static Type TypeOf(PropertyInfo constant) => constant.PropertyType.GetElementType() ?? constant.PropertyType;
+
+    private static object? Read(PropertyInfo constant) =>
+        typeof(GameConstantsTests).GetMethod(nameof(ReadAs), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(TypeOf(constant)).Invoke(null, [constant.GetMethod]);
+
+    private static object? ReadAs<T>(MethodInfo getter) => getter.CreateDelegate<RefGetter<T>>()();
 
     public static TheoryData<string, object> Defaults => new()
     {
@@ -106,7 +118,7 @@ public class GameConstantsTests : IDisposable
     {
         foreach (var entry in GameConstants.RemoteFields)
         {
-            var field = typeof(GameConstants).GetField(entry.FieldName, BindingFlags.Public | BindingFlags.Static);
+            var field = Constant(entry.FieldName);
             Assert.True(field is not null, entry.Key + " names no field " + entry.FieldName);
             Type expectedType = entry.Kind switch
             {
@@ -114,28 +126,28 @@ public class GameConstantsTests : IDisposable
                 RemoteValueKind.Float => typeof(float),
                 _ => typeof(Color),
             };
-            Assert.Equal(expectedType, field.FieldType);
+            Assert.Equal(expectedType, TypeOf(field));
 
             object written;
             switch (entry.Kind)
             {
                 case RemoteValueKind.Int:
-                    Assert.Equal(field.GetValue(null), entry.GetInt());
+                    Assert.Equal(Read(field), entry.GetInt());
                     entry.SetInt(424242);
                     written = 424242;
                     break;
                 case RemoteValueKind.Float:
-                    Assert.Equal(field.GetValue(null), entry.GetFloat());
+                    Assert.Equal(Read(field), entry.GetFloat());
                     entry.SetFloat(42.5f);
                     written = 42.5f;
                     break;
                 default:
-                    Assert.Equal(field.GetValue(null), entry.GetColor());
+                    Assert.Equal(Read(field), entry.GetColor());
                     entry.SetColor(new Color(0.25f, 0.5f, 0.75f, 1f));
                     written = new Color(0.25f, 0.5f, 0.75f, 1f);
                     break;
             }
-            Assert.True(Equals(written, field.GetValue(null)), entry.Key + " did not write " + entry.FieldName);
+            Assert.True(Equals(written, Read(field)), entry.Key + " did not write " + entry.FieldName);
         }
     }
 

@@ -1,7 +1,7 @@
 using Engine;
 using Game.Gameplay;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+[assembly: TestSupport.OwnEngineContext]
 
 namespace Game.Tests;
 

@@ -7,6 +7,8 @@ using Game.Menus;
 namespace Game.Tests;
 
 /// <summary>The rating display and the tap burst as components, on a running clock.</summary>
+// Counts the bytes its thread allocates, which the runtime can disturb while other tests run beside it.
+[Collection(TestSupport.ProcessWide.Name)]
 public sealed class HitFeedbackTests : HeadlessTest
 {
     private static readonly Color PerfectColour = new(1f, 0.85f, 0.2f);

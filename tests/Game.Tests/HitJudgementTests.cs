@@ -5,6 +5,8 @@ using Game.Gameplay;
 namespace Game.Tests;
 
 /// <summary>Touch input and hit judgement on the real song scene, with play held so that notes stay where they are put.</summary>
+// Counts the bytes its thread allocates, which the runtime can disturb while other tests run beside it.
+[Collection(TestSupport.ProcessWide.Name)]
 public sealed class HitJudgementTests : GameControllerFixtureTests
 {
     private readonly List<BoxBase?> touched = new();

@@ -4,7 +4,6 @@ using Game.Core;
 
 namespace Game.Tests;
 
-[Collection(ChartTestBase.CollectionName)]
 public class LevelDataTests : ChartTestBase
 {
     private static LevelData FromText(string text, int difficulty = 0) =>

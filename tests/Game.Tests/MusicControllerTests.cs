@@ -6,6 +6,8 @@ using Game.Gameplay;
 
 namespace Game.Tests;
 
+// Counts the bytes its thread allocates, which the runtime can disturb while other tests run beside it.
+[Collection(TestSupport.ProcessWide.Name)]
 public class MusicControllerTests : HeadlessTest
 {
     private readonly LevelController selection;

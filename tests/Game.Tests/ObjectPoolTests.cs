@@ -3,6 +3,8 @@ using Game.Core;
 
 namespace Game.Tests;
 
+// Counts the bytes its thread allocates, which the runtime can disturb while other tests run beside it.
+[Collection(TestSupport.ProcessWide.Name)]
 public sealed class ObjectPoolTests : HeadlessTest
 {
     private readonly ObjectPool pool = new();

@@ -247,7 +247,9 @@ public sealed class RemoteConfigTests : HeadlessTest
             _ => null,
         });
         PlatformSettings.Set(RemoteValuesSource.UrlSetting, server.Url);
-        PlatformSettings.Set(RemoteValuesSource.TimeoutSetting, "400");
+        // The fetch gives up on a stalled server after the timeout; an answering server must never lose to it,
+        // however busy the machine is.
+        PlatformSettings.Set(RemoteValuesSource.TimeoutSetting, answer == ServerAnswer.Stalled ? "400" : "8000");
 
         var source = RemoteValuesSource.Start(DataDir);
         var config = Make(source);

@@ -15,7 +15,8 @@ public sealed class SingletonTests : HeadlessTest
         public int createdCalls;
         public int logLinesAtCreatedCall = -1;
         public MadeOnDemand? seenFromAwake;
-        public static Func<int>? countLog;
+        public static ref Func<int>? countLog => ref countLogLocal.Value;
+        private static readonly EngineLocal<Func<int>?> countLogLocal = new();
 
         protected override void Awake()
         {

@@ -3,7 +3,6 @@ using Game.Core;
 
 namespace Game.Tests;
 
-[Collection(ChartTestBase.CollectionName)]
 public class SongTests : ChartTestBase
 {
     private readonly Dictionary<string, int> stored = new();

@@ -10,6 +10,7 @@ namespace Game.Tests;
 /// the chart's cues, the song's own timed lights at their song times, a glow as the opponent's cue note comes in,
 /// and a missed crowd cue that dims the stage and worries the fan.
 /// </summary>
+[Collection(TestSupport.ProcessWide.Name)] // counts its thread's allocations, which tests beside it disturb
 public sealed class StageReactionsTests : HeadlessTest
 {
     /// <summary>What the stage shows after one frame.</summary>

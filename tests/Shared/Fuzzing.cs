@@ -19,15 +19,6 @@ public static class Fuzzing
 
     private static readonly AsyncLocal<List<string>?> caseErrors = new();
 
-    static Fuzzing()
-    {
-        Log.MessageLogged += (level, message) =>
-        {
-            if (level == LogLevel.Error && caseErrors.Value is { } list)
-                lock (list) list.Add(message);
-        };
-    }
-
     public static int Cases { get; } = ReadInt(CasesVariable, DefaultCases, min: 1);
 
     public static int BaseSeed { get; } = ReadInt(SeedVariable, 0, min: 0);
@@ -72,7 +63,16 @@ public static class Fuzzing
             var task = Task.Run(() =>
             {
                 caseErrors.Value = errors;
-                check(new Case(bytes, seed, errors));
+                // Heard in the test's engine and in any engine the check starts; a case still running past its
+                // time logs to its own list only.
+                Action<LogLevel, string> hear = (level, message) =>
+                {
+                    if (level == LogLevel.Error && caseErrors.Value is { } list)
+                        lock (list) list.Add(message);
+                };
+                Log.MessageLogged += hear;
+                try { check(new Case(bytes, seed, errors)); }
+                finally { Log.MessageLogged -= hear; }
             });
             try
             {

@@ -11,6 +11,8 @@ public abstract class HeadlessTestBase : IDisposable
     {
         DataDir = Path.Combine(Path.GetTempPath(), "engine-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
+        // The test's own context: its log capture hears its engines only, and tests run side by side.
+        EngineContext.Start();
         Log.ConsoleEnabled = false;
         Log.MessageLogged += Capture;
         Host = new HeadlessHost(RepoPaths.Content, DataDir);
@@ -38,9 +40,10 @@ public abstract class HeadlessTestBase : IDisposable
         lock (logged) logged.Clear();
     }
 
+    /// <summary>Runs frames, giving the engine's background work the processor (see <see cref="HostFrames"/>).</summary>
     protected void Frames(int count)
     {
-        for (int i = 0; i < count; i++) Host.StepFrame();
+        for (int i = 0; i < count; i++) Host.StepFrameGivingWay();
     }
 
     public virtual void Dispose()

@@ -9,9 +9,6 @@ namespace Engine;
 /// </summary>
 public sealed class EngineLoop : IDisposable
 {
-    [ThreadStatic] private static EngineLoop? threadCurrent;
-    private static EngineLoop? processCurrent;
-
     private readonly ConcurrentQueue<Action> mainThreadQueue = new();
     private readonly List<Action> animationSystems = new();
     private readonly List<Action> physicsSystems = new();
@@ -19,25 +16,37 @@ public sealed class EngineLoop : IDisposable
     public EngineLoop(EngineOptions options)
     {
         Options = options;
-        EngineResets.RunAll();
-        threadCurrent = this;
-        processCurrent = this;
-        Time = new TimeState(options.Clock);
-        Objects = new ObjectRegistry(this);
-        Routines = new RoutineScheduler(this);
-        Scenes = new SceneManager(this);
-        Preferences = new PreferenceStore(Path.Combine(options.DataDirectory, PreferenceStore.FileName));
-        Resources = new ResourceCache(this, options.ContentRoot);
-        Rendering = new RenderSystem(this, options.Renderer);
-        Audio = new AudioSystem(this, options.Audio);
-        Input = new InputSystem(this, options.Input);
-        Tweens = new TweenSystem(this);
+        // A fresh context: the state read through statics starts from its defaults, apart from other engines.
+        Context = EngineContext.Start();
+        var outer = Context.EnterFrame();
+        try
+        {
+            Context.Engine = this;
+            Time = new TimeState(options.Clock);
+            Objects = new ObjectRegistry(this);
+            Routines = new RoutineScheduler(this);
+            Scenes = new SceneManager(this);
+            Preferences = new PreferenceStore(Path.Combine(options.DataDirectory, PreferenceStore.FileName));
+            Resources = new ResourceCache(this, options.ContentRoot);
+            Rendering = new RenderSystem(this, options.Renderer);
+            Audio = new AudioSystem(this, options.Audio);
+            Input = new InputSystem(this, options.Input);
+            Tweens = new TweenSystem(this);
+            EngineLocals.InitialiseOwners();
+        }
+        finally
+        {
+            EngineContext.LeaveFrame(outer);
+        }
     }
 
-    /// <summary>The engine of the calling thread (or, from other threads, the last one created).</summary>
-    public static EngineLoop Current => threadCurrent ?? processCurrent ?? throw new InvalidOperationException("No engine is running.");
+    /// <summary>The engine of the calling code: the one it runs a frame of, or the one whose context flowed to it.</summary>
+    public static EngineLoop Current => EngineContext.Current.Engine ?? throw new InvalidOperationException("No engine is running.");
 
-    public static bool HasCurrent => (threadCurrent ?? processCurrent) is not null;
+    public static bool HasCurrent => EngineContext.Current.Engine is not null;
+
+    /// <summary>This engine's share of the state read through statics.</summary>
+    public EngineContext Context { get; }
 
     public EngineOptions Options { get; }
     public TimeState Time { get; }
@@ -78,6 +87,25 @@ public sealed class EngineLoop : IDisposable
 
     public int LiveObjectCount => Objects.LiveObjectCount;
 
+    private int backgroundWork;
+
+    /// <summary>
+    /// Runs work for this engine on a worker (a file read, a decode), counted while it runs, so that a host that
+    /// steps frames faster than real time (a test) can give it the processor instead of racing it.
+    /// </summary>
+    public Task<T> RunInBackground<T>(Func<T> work)
+    {
+        Interlocked.Increment(ref backgroundWork);
+        return Task.Run(() =>
+        {
+            try { return work(); }
+            finally { Interlocked.Decrement(ref backgroundWork); }
+        });
+    }
+
+    /// <summary>Whether work started with <see cref="RunInBackground{T}"/> is still running.</summary>
+    public bool HasBackgroundWork => Volatile.Read(ref backgroundWork) > 0;
+
     /// <summary>Queues work from another thread (a finished web request, an advert callback) for the start of the next frame.</summary>
     public void RunOnMainThread(Action action) => mainThreadQueue.Enqueue(action);
 
@@ -87,7 +115,15 @@ public sealed class EngineLoop : IDisposable
     /// <summary>Runs one frame.</summary>
     public void Step()
     {
-        threadCurrent = this;
+        // The thread that steps an engine is its engine's from then on, as the code that made it was.
+        Context.Enter();
+        var outer = Context.EnterFrame();
+        try { RunFrame(); }
+        finally { EngineContext.LeaveFrame(outer); }
+    }
+
+    private void RunFrame()
+    {
         InFrame = true;
         // Only the work queued before this frame began: work that queues more must not hold the frame forever.
         for (int pending = mainThreadQueue.Count; pending > 0 && mainThreadQueue.TryDequeue(out var action); pending--)
@@ -143,17 +179,23 @@ public sealed class EngineLoop : IDisposable
 
     public void Dispose()
     {
-        try { Quitting?.Invoke(); }
-        catch (Exception e) { global::Engine.Log.Error($"Quit handler failed: {e}"); }
-        // Tear every object down so that references kept in statics (singletons, caches) read as gone and
-        // components release what they hold before the backends close.
-        threadCurrent = this;
-        Scenes.DestroyAllForShutdown();
-        Preferences.Save();
-        // Clips belong to the sound device, so they are released before it closes.
-        Resources.Dispose();
-        Audio.Dispose();
-        if (ReferenceEquals(threadCurrent, this)) threadCurrent = null;
-        if (ReferenceEquals(processCurrent, this)) processCurrent = null;
+        var outer = Context.EnterFrame();
+        try
+        {
+            try { Quitting?.Invoke(); }
+            catch (Exception e) { global::Engine.Log.Error($"Quit handler failed: {e}"); }
+            // Tear every object down so that references kept in statics (singletons, caches) read as gone and
+            // components release what they hold before the backends close.
+            Scenes.DestroyAllForShutdown();
+            Preferences.Save();
+            // Clips belong to the sound device, so they are released before it closes.
+            Resources.Dispose();
+            Audio.Dispose();
+        }
+        finally
+        {
+            EngineContext.LeaveFrame(outer);
+            Context.Engine = null;
+        }
     }
 }

@@ -7,11 +7,19 @@ public static class Log
     public const string PreviousFileName = "log.prev.txt";
 
     private static readonly object gate = new();
-    private static ILogSink[] sinks = { new ConsoleLogSink() };
-    private static FileLogSink? openedFile;
+    // Each engine logs where the code that started it logs, and what it adds or removes is its own.
+    private static ref ILogSink[] sinks => ref sinksLocal.Value;
+    private static readonly EngineLocal<ILogSink[]> sinksLocal = new(() => [new ConsoleLogSink()], inherit: true);
+    private static ref FileLogSink? openedFile => ref openedFileLocal.Value;
+    private static readonly EngineLocal<FileLogSink?> openedFileLocal = new(inherit: true);
+    private static readonly EngineLocal<Action<LogLevel, string>?> messageLoggedLocal = new(inherit: true);
 
-    /// <summary>Raised for every line, after the sinks. Handlers run on the thread that logged.</summary>
-    public static event Action<LogLevel, string>? MessageLogged;
+    /// <summary>Raised for every line logged in the current engine, after the sinks. Handlers run on the thread that logged.</summary>
+    public static event Action<LogLevel, string>? MessageLogged
+    {
+        add { lock (gate) messageLoggedLocal.Value += value; }
+        remove { lock (gate) messageLoggedLocal.Value -= value; }
+    }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -29,7 +37,7 @@ public static class Log
             try { sink.Write(level, message); }
             catch (Exception) { }
         }
-        try { MessageLogged?.Invoke(level, message); }
+        try { Volatile.Read(ref messageLoggedLocal.Value)?.Invoke(level, message); }
         catch (Exception) { }
     }
 

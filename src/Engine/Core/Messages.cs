@@ -12,8 +12,6 @@ public static class Messages
 {
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> methods = new();
 
-    static Messages() => EngineResets.Register(methods.Clear);
-
     /// <summary>
     /// Sends the message to the object's components; a text argument is read as a number or a truth value when the
     /// receiving method wants one. Returns how many methods were called.

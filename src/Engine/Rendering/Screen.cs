@@ -18,13 +18,16 @@ public static class Screen
     public static int Height => EngineLoop.HasCurrent ? EngineLoop.Current.Rendering.Backend.ScreenHeight : 0;
 
     /// <summary>The orientation a phone reports; null takes it from the window's shape.</summary>
-    public static ScreenOrientation? OrientationOverride { get; set; }
+    public static ScreenOrientation? OrientationOverride { get => OrientationOverrideLocal.Value; set => OrientationOverrideLocal.Value = value; }
+    private static readonly EngineLocal<ScreenOrientation?> OrientationOverrideLocal = new();
 
     /// <summary>The safe area a phone reports, in pixels from the lower left; null makes it the whole window.</summary>
-    public static RectF? SafeAreaOverride { get; set; }
+    public static RectF? SafeAreaOverride { get => SafeAreaOverrideLocal.Value; set => SafeAreaOverrideLocal.Value = value; }
+    private static readonly EngineLocal<RectF?> SafeAreaOverrideLocal = new();
 
     /// <summary>True where the screen turns and has a safe area of its own (a phone); false on the desktop.</summary>
-    public static bool IsMobilePlatform { get; set; }
+    public static bool IsMobilePlatform { get => IsMobilePlatformLocal.Value; set => IsMobilePlatformLocal.Value = value; }
+    private static readonly EngineLocal<bool> IsMobilePlatformLocal = new();
 
     public static ScreenOrientation Orientation =>
         OrientationOverride ?? (Width > Height ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait);

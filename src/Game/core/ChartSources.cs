@@ -15,13 +15,16 @@ public static class ChartSources
     }
 
     /// <summary>Whether the data folder holds a file under a relative name (the cache's file test).</summary>
-    public static Func<string, bool> DataFileExists { get; set; } = null!;
+    public static Func<string, bool> DataFileExists { get => DataFileExistsLocal.Value; set => DataFileExistsLocal.Value = value; }
+    private static readonly EngineLocal<Func<string, bool>> DataFileExistsLocal = new(() => null!, reset: RestoreDefaults);
 
     /// <summary>The text of a data-folder file by relative name; empty text when it cannot be read.</summary>
-    public static Func<string, string> DataFileText { get; set; } = null!;
+    public static Func<string, string> DataFileText { get => DataFileTextLocal.Value; set => DataFileTextLocal.Value = value; }
+    private static readonly EngineLocal<Func<string, string>> DataFileTextLocal = new(() => null!, reset: RestoreDefaults);
 
     /// <summary>The text of a built-in resource by path ("Level/" + chart name), or null when there is none.</summary>
-    public static Func<string, string?> ResourceText { get; set; } = null!;
+    public static Func<string, string?> ResourceText { get => ResourceTextLocal.Value; set => ResourceTextLocal.Value = value; }
+    private static readonly EngineLocal<Func<string, string?>> ResourceTextLocal = new(() => null!, reset: RestoreDefaults);
 
     public static void RestoreDefaults()
     {

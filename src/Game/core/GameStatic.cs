@@ -23,10 +23,12 @@ public class GameStatic : Behaviour
     /// <summary>Logged when the unlock pass has no song list to walk.</summary>
     public const string SongDataMissingMessage = "Song Data is null";
 
-    public static GameStatic? ins;
+    public static ref GameStatic? ins => ref insLocal.Value;
+    private static readonly EngineLocal<GameStatic?> insLocal = new();
 
     /// <summary>Songs unlocked from the start; the free-play list owns this list once it exists.</summary>
-    public static IReadOnlyList<string> listSongIdsDefaultUnlock { get; set; } = ["tutorial"];
+    public static IReadOnlyList<string> listSongIdsDefaultUnlock { get => listSongIdsDefaultUnlockLocal.Value; set => listSongIdsDefaultUnlockLocal.Value = value; }
+    private static readonly EngineLocal<IReadOnlyList<string>> listSongIdsDefaultUnlockLocal = new(() => ["tutorial"]);
 
     /// <summary>Which kind of screen this component sits in (set in the scene).</summary>
     public GameScreenKind currentScreen = GameScreenKind.MAIN_MENU_SCREEN;

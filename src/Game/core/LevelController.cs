@@ -20,7 +20,8 @@ public sealed class LevelController : Behaviour
     private const string NotFoundMessage = "Can not find level id ";
 
     /// <summary>The live instance.</summary>
-    public static LevelController? ins;
+    public static ref LevelController? ins => ref insLocal.Value;
+    private static readonly EngineLocal<LevelController?> insLocal = new();
 
     /// <summary>The regular song-list asset.</summary>
     public SongData? songData;
@@ -97,13 +98,16 @@ public sealed class LevelController : Behaviour
         serverWeekBannerCount = () => 0;
     }
 
-    public static Action<string, int> saveHighScore { get; set; } = DefaultSaveHighScore;
+    public static Action<string, int> saveHighScore { get => saveHighScoreLocal.Value; set => saveHighScoreLocal.Value = value; }
+    private static readonly EngineLocal<Action<string, int>> saveHighScoreLocal = new(() => DefaultSaveHighScore);
 
     /// <summary>The week id of the asset pack currently loaded, or null when none is (the asset packs plug in here).</summary>
-    public static Func<string?> loadedAssetPackWeekId { get; set; } = () => null;
+    public static Func<string?> loadedAssetPackWeekId { get => loadedAssetPackWeekIdLocal.Value; set => loadedAssetPackWeekIdLocal.Value = value; }
+    private static readonly EngineLocal<Func<string?>> loadedAssetPackWeekIdLocal = new(() => () => null);
 
     /// <summary>How many week banners the server gave (the banner list plugs in here).</summary>
-    public static Func<int> serverWeekBannerCount { get; set; } = () => 0;
+    public static Func<int> serverWeekBannerCount { get => serverWeekBannerCountLocal.Value; set => serverWeekBannerCountLocal.Value = value; }
+    private static readonly EngineLocal<Func<int>> serverWeekBannerCountLocal = new(() => () => 0);
 
     protected override void Awake()
     {

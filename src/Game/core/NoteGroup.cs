@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Engine;
 
 namespace Game.Core;
 
@@ -13,7 +14,8 @@ public sealed class NoteGroup
 
     // The stripped form of each tag text in use, keyed by the text's instance: the groups of a chart share a
     // handful of tag texts, so one entry per text replaces two fields in every group of a long chart.
-    private static readonly ConditionalWeakTable<string, string> strippedByText = new();
+    private static ConditionalWeakTable<string, string> strippedByText => strippedByTextLocal.Value;
+    private static readonly EngineLocal<ConditionalWeakTable<string, string>> strippedByTextLocal = new(() => new());
 
     public int num;
     /// <summary>Arrow direction 0 to 3, or 4 to 7 for the singer's alternative poses.</summary>

@@ -11,7 +11,8 @@ public static class PlayCounter
     // The scene whose start was last counted. Both the game state and the title screen count a screen's start;
     // counting each scene once keeps the first visit of the title screen at 1 however many of them it holds and
     // in whatever order they start, so the first play goes straight into a song.
-    private static WeakReference<Scene>? lastCountedScene;
+    private static ref WeakReference<Scene>? lastCountedScene => ref lastCountedSceneLocal.Value;
+    private static readonly EngineLocal<WeakReference<Scene>?> lastCountedSceneLocal = new();
 
     public static int GetPlayGameCount() => Prefs.GetInt(PlayGameKey, 0);
 

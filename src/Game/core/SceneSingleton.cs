@@ -9,7 +9,8 @@ namespace Game.Core;
 /// </summary>
 public abstract class SceneSingleton<T> : Behaviour where T : SceneSingleton<T>, new()
 {
-    private static T? instance;
+    private static ref T? instance => ref instanceLocal.Value;
+    private static readonly EngineLocal<T?> instanceLocal = new();
 
     public static T Instance
     {

@@ -9,11 +9,13 @@ namespace Game.Core;
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
 {
-    private static T? instance;
+    private static ref T? instance => ref instanceLocal.Value;
+    private static readonly EngineLocal<T?> instanceLocal = new();
     private static readonly object instanceLock = new();
     // The engine whose shutdown destroyed the instance: a later engine in the same process (tests run many) starts
     // with a clean slate.
-    private static EngineLoop? quittingEngine;
+    private static ref EngineLoop? quittingEngine => ref quittingEngineLocal.Value;
+    private static readonly EngineLocal<EngineLoop?> quittingEngineLocal = new();
 
     private static bool isQuitting => EngineLoop.HasCurrent && ReferenceEquals(quittingEngine, EngineLoop.Current);
 

@@ -63,18 +63,22 @@ public sealed class Song
         SwapOpenFromStart = DefaultSwapOpenFromStart;
     }
 
-    public static Func<string, int, int> ReadStoredInt { get; set; } = DefaultReadStoredInt;
+    public static Func<string, int, int> ReadStoredInt { get => ReadStoredIntLocal.Value; set => ReadStoredIntLocal.Value = value; }
+    private static readonly EngineLocal<Func<string, int, int>> ReadStoredIntLocal = new(() => DefaultReadStoredInt);
 
     /// <summary>Writes a stored int by key without flushing.</summary>
-    public static Action<string, int> WriteStoredInt { get; set; } = DefaultWriteStoredInt;
+    public static Action<string, int> WriteStoredInt { get => WriteStoredIntLocal.Value; set => WriteStoredIntLocal.Value = value; }
+    private static readonly EngineLocal<Action<string, int>> WriteStoredIntLocal = new(() => DefaultWriteStoredInt);
 
     /// <summary>The song ids whose second side is open from the start: the side chooser's list.</summary>
     public static readonly IReadOnlyList<string> DefaultSwapOpenFromStart = ["tutorial", "kelvoro"];
 
-    public static IReadOnlyList<string> SwapOpenFromStart { get; set; } = DefaultSwapOpenFromStart;
+    public static IReadOnlyList<string> SwapOpenFromStart { get => SwapOpenFromStartLocal.Value; set => SwapOpenFromStartLocal.Value = value; }
+    private static readonly EngineLocal<IReadOnlyList<string>> SwapOpenFromStartLocal = new(() => DefaultSwapOpenFromStart);
 
     /// <summary>Strips diacritics from a display name.</summary>
-    public static Func<string, string> RemoveDiacritics { get; set; } = StringUtils.ConvertStringToUnUnicode;
+    public static Func<string, string> RemoveDiacritics { get => RemoveDiacriticsLocal.Value; set => RemoveDiacriticsLocal.Value = value; }
+    private static readonly EngineLocal<Func<string, string>> RemoveDiacriticsLocal = new(() => StringUtils.ConvertStringToUnUnicode);
 
     public string? GetSongFileName() => string.IsNullOrEmpty(fileId) ? id : fileId;
 

@@ -10,7 +10,8 @@ namespace Game.Gameplay;
 public class DataEventHandler : Behaviour
 {
     /// <summary>The live component, set at creation.</summary>
-    public static DataEventHandler? ins;
+    public static ref DataEventHandler? ins => ref insLocal.Value;
+    private static readonly EngineLocal<DataEventHandler?> insLocal = new();
 
     static DataEventHandler() => EngineResets.Register(() => ins = null);
 

@@ -11,7 +11,8 @@ namespace Game.Gameplay;
 public class EventHandler : Behaviour
 {
     /// <summary>The live router, set at creation; senders do their default handling without one.</summary>
-    public static EventHandler? ins;
+    public static ref EventHandler? ins => ref insLocal.Value;
+    private static readonly EngineLocal<EventHandler?> insLocal = new();
 
     static EventHandler() => EngineResets.Register(() => ins = null);
 

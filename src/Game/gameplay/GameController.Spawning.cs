@@ -10,10 +10,12 @@ namespace Game.Gameplay;
 public partial class GameController
 {
     /// <summary>The player's note delay setting in milliseconds, as it stood when the song was set up.</summary>
-    public static float timeNoteDelay;
+    public static ref float timeNoteDelay => ref timeNoteDelayLocal.Value;
+    private static readonly EngineLocal<float> timeNoteDelayLocal = new();
 
     /// <summary>The setting that shows opponent notes, as it stood when the song was set up.</summary>
-    public static bool isDisplayOpNote = true;
+    public static ref bool isDisplayOpNote => ref isDisplayOpNoteLocal.Value;
+    private static readonly EngineLocal<bool> isDisplayOpNoteLocal = new(() => true);
 
     // The settings cannot change while a song plays, so the spawner reads them once rather than every frame.
     private static void ReadNoteSettings()

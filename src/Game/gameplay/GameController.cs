@@ -48,16 +48,19 @@ public partial class GameController : Behaviour, ISongPlayback, IStartSequenceHo
     public const string DefaultMapPath = "maps/default-map";
 
     /// <summary>When true, missed notes and wrong taps never lower health.</summary>
-    public static bool notDie;
+    public static ref bool notDie => ref notDieLocal.Value;
+    private static readonly EngineLocal<bool> notDieLocal = new();
 
     /// <summary>
     /// Development keys (E ends the song, P pauses and resumes, O swaps the opponent's note look). Only an explicit
     /// command-line switch turns them on: a player's build must never end a song on a stray key.
     /// </summary>
-    public static bool devKeys;
+    public static ref bool devKeys => ref devKeysLocal.Value;
+    private static readonly EngineLocal<bool> devKeysLocal = new();
 
     /// <summary>The live controller.</summary>
-    public static GameController? THIS;
+    public static ref GameController? THIS => ref THISLocal.Value;
+    private static readonly EngineLocal<GameController?> THISLocal = new();
 
     static GameController() => EngineResets.Register(() =>
     {

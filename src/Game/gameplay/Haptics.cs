@@ -11,7 +11,8 @@ public static class Haptics
     static Haptics() => EngineResets.Register(() => HapticsActive = true);
 
     /// <summary>The global switch: while off, no call vibrates (on the desktop nothing ever does).</summary>
-    public static bool HapticsActive { get; private set; } = true;
+    public static bool HapticsActive { get => HapticsActiveLocal.Value; private set => HapticsActiveLocal.Value = value; }
+    private static readonly EngineLocal<bool> HapticsActiveLocal = new(() => true);
 
     public static void SetHapticsActive(bool active)
     {

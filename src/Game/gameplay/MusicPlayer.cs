@@ -145,7 +145,7 @@ public class MusicPlayer : Behaviour
             // Only a regular file of a sane size: a FIFO or a device in a track's place would block the read for ever.
             // The track is decoded on the same worker, so that loading it on the main thread is quick.
             var audio = EngineLoop.Current.Audio;
-            request = Task.Run(() =>
+            request = EngineLoop.Current.RunInBackground(() =>
             {
                 var bytes = SafeFile.ReadAllBytes(path);
                 audio.Predecode(bytes, extension);

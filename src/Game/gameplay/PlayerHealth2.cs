@@ -11,7 +11,8 @@ namespace Game.Gameplay;
 public class PlayerHealth2 : Behaviour
 {
     /// <summary>The counter that started last; empty on a stage without one.</summary>
-    public static PlayerHealth2? ins;
+    public static ref PlayerHealth2? ins => ref insLocal.Value;
+    private static readonly EngineLocal<PlayerHealth2?> insLocal = new();
 
     public int maxHealth = 20;
     public int currentHealth = 20;

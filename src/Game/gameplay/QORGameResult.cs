@@ -18,7 +18,8 @@ public class QORGameResult : Behaviour
     public BannerAds? banner;
 
     /// <summary>Asks the platform's in-app review prompt to show; logged on the desktop.</summary>
-    public static Action requestReview { get; set; } = DefaultRequestReview;
+    public static Action requestReview { get => requestReviewLocal.Value; set => requestReviewLocal.Value = value; }
+    private static readonly EngineLocal<Action> requestReviewLocal = new(() => DefaultRequestReview);
 
     static QORGameResult() => EngineResets.Register(() => requestReview = DefaultRequestReview);
 

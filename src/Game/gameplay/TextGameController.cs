@@ -21,7 +21,8 @@ public sealed class TextGameController : Behaviour
     /// <summary>The start of the question mark's frame names.</summary>
     public const string QuestionFrames = "1QUESTION";
 
-    public static TextGameController? ins;
+    public static ref TextGameController? ins => ref insLocal.Value;
+    private static readonly EngineLocal<TextGameController?> insLocal = new();
 
     static TextGameController() => EngineResets.Register(() => ins = null);
 

@@ -12,10 +12,12 @@ public class AlphaLoading : Behaviour
 {
     public const string TemplatePath = "templates/AlphaLoadingCanvas";
 
-    private static AlphaLoading? instance;
+    private static ref AlphaLoading? instance => ref instanceLocal.Value;
+    private static readonly EngineLocal<AlphaLoading?> instanceLocal = new();
 
     // One shared generator: the creep only has to look irregular.
-    private static readonly Random random = new();
+    private static Random random => randomLocal.Value;
+    private static readonly EngineLocal<Random> randomLocal = new(() => new());
 
     // "0%" to "100%" made once: the label is written every frame.
     private static readonly string[] percentTexts = MakePercentTexts();

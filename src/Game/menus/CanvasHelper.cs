@@ -11,14 +11,22 @@ public class CanvasHelper : Behaviour
 {
     public const string SafeAreaName = "SafeArea";
 
-    public static readonly List<CanvasHelper> canvasHelpers = new();
-    public static bool isScreenInfoInitialized;
-    public static ScreenOrientation lastOrientation = ScreenOrientation.Portrait;
-    public static Vector2 lastResolution;
-    public static RectF lastSafeArea;
-    public static bool isLandscape { get; private set; }
-    public static event Action? onOrientationChange;
-    public static event Action? onResolutionChange;
+    public static List<CanvasHelper> canvasHelpers => canvasHelpersLocal.Value;
+    private static readonly EngineLocal<List<CanvasHelper>> canvasHelpersLocal = new(() => new());
+    public static ref bool isScreenInfoInitialized => ref isScreenInfoInitializedLocal.Value;
+    private static readonly EngineLocal<bool> isScreenInfoInitializedLocal = new();
+    public static ref ScreenOrientation lastOrientation => ref lastOrientationLocal.Value;
+    private static readonly EngineLocal<ScreenOrientation> lastOrientationLocal = new(() => ScreenOrientation.Portrait);
+    public static ref Vector2 lastResolution => ref lastResolutionLocal.Value;
+    private static readonly EngineLocal<Vector2> lastResolutionLocal = new();
+    public static ref RectF lastSafeArea => ref lastSafeAreaLocal.Value;
+    private static readonly EngineLocal<RectF> lastSafeAreaLocal = new();
+    public static bool isLandscape { get => isLandscapeLocal.Value; private set => isLandscapeLocal.Value = value; }
+    private static readonly EngineLocal<bool> isLandscapeLocal = new();
+    public static event Action? onOrientationChange { add => onOrientationChangeLocal.Value += value; remove => onOrientationChangeLocal.Value -= value; }
+    private static readonly EngineLocal<Action?> onOrientationChangeLocal = new();
+    public static event Action? onResolutionChange { add => onResolutionChangeLocal.Value += value; remove => onResolutionChangeLocal.Value -= value; }
+    private static readonly EngineLocal<Action?> onResolutionChangeLocal = new();
 
     static CanvasHelper() => EngineResets.Register(() =>
     {
@@ -28,8 +36,8 @@ public class CanvasHelper : Behaviour
         lastResolution = Vector2.Zero;
         lastSafeArea = default;
         isLandscape = false;
-        onOrientationChange = null;
-        onResolutionChange = null;
+        onOrientationChangeLocal.Value = null;
+        onResolutionChangeLocal.Value = null;
     });
 
     public Canvas? canvas;
@@ -65,7 +73,7 @@ public class CanvasHelper : Behaviour
             {
                 lastResolution = size;
                 isLandscape = size.X > size.Y;
-                onResolutionChange?.Invoke();
+                onResolutionChangeLocal.Value?.Invoke();
             }
         }
         else if (Screen.Orientation != lastOrientation)
@@ -73,7 +81,7 @@ public class CanvasHelper : Behaviour
             lastOrientation = Screen.Orientation;
             lastResolution = new Vector2(Screen.Width, Screen.Height);
             isLandscape = lastOrientation is ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight;
-            onOrientationChange?.Invoke();
+            onOrientationChangeLocal.Value?.Invoke();
         }
         // A window's safe area is the window, which moves with every resize; a phone's moves on its own.
         var safe = Screen.SafeArea;

@@ -12,7 +12,8 @@ public class FreePlayController : SceneController
 {
     public const string ModeSelectScene = "ModeSelect";
 
-    public static FreePlayController? ins;
+    public static ref FreePlayController? ins => ref insLocal.Value;
+    private static readonly EngineLocal<FreePlayController?> insLocal = new();
 
     public GameObject? unlockSongScreen;
     public TabHeader? tabAllSongs, tabNewsSongs, tabFavoriteSongs, tabYoutubeSongs;

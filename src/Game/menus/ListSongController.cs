@@ -35,9 +35,12 @@ public class ListSongController : Behaviour, IScrollListDelegate
 
     public static readonly string[] listSongIdsDefaultUnlock = ["tutorial"];
 
-    public static List<Song> listSongsAll = new();
-    public static readonly List<Song> listSongsOnline = new();
-    public static readonly List<string> newsSongIds = new();
+    public static ref List<Song> listSongsAll => ref listSongsAllLocal.Value;
+    private static readonly EngineLocal<List<Song>> listSongsAllLocal = new(() => new());
+    public static List<Song> listSongsOnline => listSongsOnlineLocal.Value;
+    private static readonly EngineLocal<List<Song>> listSongsOnlineLocal = new(() => new());
+    public static List<string> newsSongIds => newsSongIdsLocal.Value;
+    private static readonly EngineLocal<List<string>> newsSongIdsLocal = new(() => new());
 
     static ListSongController() => EngineResets.Register(() => listSongsAll = new List<Song>());
 

@@ -15,9 +15,11 @@ public static class MenuAdverts
 
     static MenuAdverts() => EngineResets.Register(RestoreHooks);
 
-    public static RewardedRequest ShowRewardedAd { get; set; } = DefaultRewarded;
+    public static RewardedRequest ShowRewardedAd { get => ShowRewardedAdLocal.Value; set => ShowRewardedAdLocal.Value = value; }
+    private static readonly EngineLocal<RewardedRequest> ShowRewardedAdLocal = new(() => DefaultRewarded);
 
-    public static IPacedInterstitial Interstitial { get; set; } = new ManagerInterstitial();
+    public static IPacedInterstitial Interstitial { get => InterstitialLocal.Value; set => InterstitialLocal.Value = value; }
+    private static readonly EngineLocal<IPacedInterstitial> InterstitialLocal = new(() => new ManagerInterstitial());
 
     public static void RestoreHooks()
     {

@@ -14,8 +14,10 @@ public class SceneLoading : Behaviour
     /// <summary>Game seconds between the end of loading and the objects being hidden.</summary>
     public const float HideDelay = 0.2f;
 
-    private static SceneLoading? instance;
-    private static readonly Random random = new();
+    private static ref SceneLoading? instance => ref instanceLocal.Value;
+    private static readonly EngineLocal<SceneLoading?> instanceLocal = new();
+    private static Random random => randomLocal.Value;
+    private static readonly EngineLocal<Random> randomLocal = new(() => new());
 
     public Text? loadingText;
     public GameObject? bg;

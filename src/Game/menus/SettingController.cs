@@ -32,7 +32,8 @@ public class SettingController : Behaviour
     /// <summary>The panel the screen shows and hides; the screen's own object when not set.</summary>
     public GameObject? gPanel;
 
-    private static float? reportedDelay;
+    private static ref float? reportedDelay => ref reportedDelayLocal.Value;
+    private static readonly EngineLocal<float?> reportedDelayLocal = new();
 
     static SettingController() => EngineResets.Register(() => reportedDelay = null);
 

@@ -5,7 +5,8 @@ namespace Game.Menus;
 /// <summary>The disc picture of a song: the first entry whose id occurs in the song's id, else the first picture.</summary>
 public class SongDiscAvatar : Behaviour
 {
-    public static SongDiscAvatar? ins;
+    public static ref SongDiscAvatar? ins => ref insLocal.Value;
+    private static readonly EngineLocal<SongDiscAvatar?> insLocal = new();
 
     public string[] listId = [];
     public Sprite?[] listAvatar = [];

@@ -23,13 +23,15 @@ public class AdsManager : Singleton<AdsManager>
     public const float RewardGapSeconds = 5f;
     private const float OverlaySeconds = 0.5f;
 
-    private static AdsManager? current;
+    private static ref AdsManager? current => ref currentLocal.Value;
+    private static readonly EngineLocal<AdsManager?> currentLocal = new();
 
     /// <summary>The single manager: the one made in a scene, else one made on first use.</summary>
     public static AdsManager? ins => IsAlive(current) ? current : Instance;
 
     /// <summary>The banner's height divided by its width, 0 while no banner is shown; the banner area reads it.</summary>
-    public static float heightDevideWidth;
+    public static ref float heightDevideWidth => ref heightDevideWidthLocal.Value;
+    private static readonly EngineLocal<float> heightDevideWidthLocal = new();
 
     // A new engine starts with no banner on screen.
     static AdsManager() => EngineResets.Register(() => heightDevideWidth = 0f);

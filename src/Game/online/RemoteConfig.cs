@@ -18,13 +18,16 @@ public class RemoteConfig : Behaviour
     public const string KeyTooLongError = "ERROR : KEY IS NOT ALLOW THAN 12";
 
     /// <summary>The live instance.</summary>
-    public static RemoteConfig? ins { get; private set; }
+    public static RemoteConfig? ins { get => insLocal.Value; private set => insLocal.Value = value; }
+    private static readonly EngineLocal<RemoteConfig?> insLocal = new();
 
     /// <summary>Songs played before the rate prompt may show ("NTPGCSRATE"); kept here as no constant reads it.</summary>
-    public static int numberPlayGameShowRate = DefaultNumberPlayGameShowRate;
+    public static ref int numberPlayGameShowRate => ref numberPlayGameShowRateLocal.Value;
+    private static readonly EngineLocal<int> numberPlayGameShowRateLocal = new(() => DefaultNumberPlayGameShowRate);
 
     /// <summary>Most beats generated for a song made from audio ("MNBGEN"); kept here for the same reason.</summary>
-    public static int maxNumberBeatGenerate = DefaultMaxNumberBeatGenerate;
+    public static ref int maxNumberBeatGenerate => ref maxNumberBeatGenerateLocal.Value;
+    private static readonly EngineLocal<int> maxNumberBeatGenerateLocal = new(() => DefaultMaxNumberBeatGenerate);
 
     public const int DefaultNumberPlayGameShowRate = 2;
     public const int DefaultMaxNumberBeatGenerate = 16;

@@ -17,7 +17,8 @@ public sealed class AdvertPlatform
     public AdvertSettings Settings { get; }
 
     /// <summary>The providers the advert manager uses when it starts; null makes the desktop ones from the settings then.</summary>
-    public static AdvertPlatform? Current { get; set; }
+    public static AdvertPlatform? Current { get => CurrentLocal.Value; set => CurrentLocal.Value = value; }
+    private static readonly EngineLocal<AdvertPlatform?> CurrentLocal = new();
 
     // A new engine starts with no advert platform chosen; the game or its run picks one.
     static AdvertPlatform() => EngineResets.Register(() => Current = null);

@@ -43,7 +43,8 @@ public sealed class AdvertScreen : Behaviour
     /// <summary>Every advert on screen now, oldest first.</summary>
     public static IReadOnlyList<AdvertScreen> Open => open;
 
-    private static readonly List<AdvertScreen> open = new();
+    private static List<AdvertScreen> open => openLocal.Value;
+    private static readonly EngineLocal<List<AdvertScreen>> openLocal = new(() => new());
 
     /// <summary>
     /// Puts an advert on screen for <paramref name="seconds"/> real seconds; <paramref name="ended"/> gets true when

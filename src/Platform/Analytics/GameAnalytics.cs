@@ -13,8 +13,10 @@ public static class GameAnalytics
     public const int MaxKept = 500;
 
     private static readonly object gate = new();
-    private static readonly List<AnalyticsEvent> kept = new();
-    private static string? failedPath;
+    private static List<AnalyticsEvent> kept => keptLocal.Value;
+    private static readonly EngineLocal<List<AnalyticsEvent>> keptLocal = new(() => new());
+    private static ref string? failedPath => ref failedPathLocal.Value;
+    private static readonly EngineLocal<string?> failedPathLocal = new();
 
     /// <summary>The events kept so far, oldest first (a copy).</summary>
     public static IReadOnlyList<AnalyticsEvent> Events

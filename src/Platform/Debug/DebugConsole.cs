@@ -9,9 +9,10 @@ namespace Platform.Debug;
 /// </summary>
 public static class DebugConsole
 {
-    private static readonly Dictionary<string, (string description, Action<string[]> run)> commands = new(StringComparer.Ordinal);
+    private static Dictionary<string, (string description, Action<string[]> run)> commands => commandsLocal.Value;
+    private static readonly EngineLocal<Dictionary<string, (string description, Action<string[]> run)>> commandsLocal = new(() => new(StringComparer.Ordinal));
 
-    static DebugConsole() => EngineResets.Register(commands.Clear);
+    static DebugConsole() => EngineResets.Register(() => commands.Clear());
 
     public static IEnumerable<string> Names => commands.Keys;
 

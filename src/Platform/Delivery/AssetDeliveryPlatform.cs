@@ -12,7 +12,8 @@ public static class AssetDeliveryPlatform
         Current = null;
     });
 
-    public static IAssetDelivery? Current { get; set; }
+    public static IAssetDelivery? Current { get => CurrentLocal.Value; set => CurrentLocal.Value = value; }
+    private static readonly EngineLocal<IAssetDelivery?> CurrentLocal = new();
 
     public static IAssetDelivery GetOrStart()
     {

@@ -24,7 +24,8 @@ public sealed class MobileDataPrompt : Behaviour
     private static readonly Color YesColor = new(0.2f, 0.55f, 0.35f);
     private static readonly Color NoColor = new(0.45f, 0.45f, 0.5f);
 
-    private static readonly List<MobileDataPrompt> open = new();
+    private static List<MobileDataPrompt> open => openLocal.Value;
+    private static readonly EngineLocal<List<MobileDataPrompt>> openLocal = new(() => new());
 
     // The list outlives an engine; a new one starts with no question on screen.
     static MobileDataPrompt() => EngineResets.Register(open.Clear);

@@ -8,7 +8,8 @@ public static class RemoteValuesPlatform
     // A new engine starts with no remote values chosen; the game or its run picks them.
     static RemoteValuesPlatform() => EngineResets.Register(() => Current = null);
 
-    public static IRemoteValues? Current { get; set; }
+    public static IRemoteValues? Current { get => CurrentLocal.Value; set => CurrentLocal.Value = value; }
+    private static readonly EngineLocal<IRemoteValues?> CurrentLocal = new();
 
     public static IRemoteValues GetOrStart()
     {

@@ -19,10 +19,13 @@ public static class PlatformSettings
     /// <summary>The largest settings file read: a flat list of a few dozen values needs a few kilobytes.</summary>
     public const long MaxFileBytes = 1024 * 1024;
 
-    private static readonly Dictionary<string, string?> overrides = new(StringComparer.Ordinal);
+    private static Dictionary<string, string?> overrides => overridesLocal.Value;
+    private static readonly EngineLocal<Dictionary<string, string?>> overridesLocal = new(() => new(StringComparer.Ordinal));
     private static readonly object gate = new();
-    private static string? loadedFile;
-    private static Dictionary<string, string> fileValues = new(StringComparer.Ordinal);
+    private static ref string? loadedFile => ref loadedFileLocal.Value;
+    private static readonly EngineLocal<string?> loadedFileLocal = new();
+    private static ref Dictionary<string, string> fileValues => ref fileValuesLocal.Value;
+    private static readonly EngineLocal<Dictionary<string, string>> fileValuesLocal = new(() => new(StringComparer.Ordinal));
 
     /// <summary>The variable that carries a setting in the environment ("ads_available" is RHYTHM_ADS_AVAILABLE).</summary>
     public static string EnvironmentName(string name) => EnvironmentPrefix + name.ToUpperInvariant();

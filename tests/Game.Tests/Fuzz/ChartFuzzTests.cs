@@ -62,7 +62,7 @@ public sealed partial class ChartFuzzTests : HeadlessTest
             using var host = new HeadlessHost(RepoPaths.Content, sandbox.Data);
             var run = SongRun.Begin(host.Loop, "tutorial", DifficultMode.easy, new ScriptedAutoplayInput(host.Input));
             Assert.NotNull(run);
-            for (int i = 0; i < 60 * 180 && !run.IsFinished && !run.IsFailed && !host.Loop.QuitRequested; i++) host.StepFrame();
+            for (int i = 0; i < 60 * 180 && !run.IsFinished && !run.IsFailed && !host.Loop.QuitRequested; i++) host.StepFrameGivingWay();
 
             Assert.True(run.IsFinished || run.IsFailed, "the song reaches an end");
             if (run.ResultLine is { } line && line.EndsWith("outcome=won", StringComparison.Ordinal))
