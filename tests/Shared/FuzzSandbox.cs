@@ -38,6 +38,18 @@ public sealed class FuzzSandbox : IDisposable
         return path;
     }
 
+    /// <summary>
+    /// A damaged JSON text planted in a pack of its own that lies over content/, read back through the engine's
+    /// resources, as the game reads a list that a pack replaces.
+    /// </summary>
+    public Engine.TextAsset? LoadThroughPack(Engine.EngineLoop loop, string resource, int seed, byte[] bytes)
+    {
+        var planted = Plant(Path.Combine("packs", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), resource + ".json"), bytes);
+        using var cache = new Engine.ResourceCache(loop, RepoPaths.Content);
+        cache.AddRoot(Path.GetFullPath(Path.Combine(Path.GetDirectoryName(planted)!, "..")));
+        return cache.Load<Engine.TextAsset>(resource);
+    }
+
     /// <summary>Writes a file the test plants in the data folder.</summary>
     public string WriteData(string relative, byte[] bytes)
     {

@@ -18,11 +18,7 @@ public sealed class EventListFuzzTests : HeadlessTest
         using var sandbox = new FuzzSandbox();
         Fuzzing.Run(EventList + ".json", kind, original, FuzzMutator.Shape.Json, c =>
         {
-            var pack = sandbox.Plant(Path.Combine("packs", c.Seed.ToString(), EventList + ".json"), c.Bytes);
-            using var cache = new ResourceCache(Loop, RepoPaths.Content);
-            cache.AddRoot(Path.GetFullPath(Path.Combine(Path.GetDirectoryName(pack)!, "..")));
-
-            var text = cache.Load<TextAsset>(EventList);
+            var text = sandbox.LoadThroughPack(Loop, EventList, c.Seed, c.Bytes);
             Assert.NotNull(text);
             var data = EventData.LoadSongData(text.Text, EventList);
             if (data is null)

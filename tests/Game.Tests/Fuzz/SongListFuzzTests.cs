@@ -17,11 +17,7 @@ public sealed class SongListFuzzTests : HeadlessTest
         using var sandbox = new FuzzSandbox();
         Fuzzing.Run(SongList + ".json", kind, original, FuzzMutator.Shape.Json, c =>
         {
-            var pack = sandbox.Plant(Path.Combine("packs", c.Seed.ToString(), SongList + ".json"), c.Bytes);
-            using var cache = new ResourceCache(Loop, RepoPaths.Content);
-            cache.AddRoot(Path.GetFullPath(Path.Combine(Path.GetDirectoryName(pack)!, "..")));
-
-            var text = cache.Load<TextAsset>(SongList);
+            var text = sandbox.LoadThroughPack(Loop, SongList, c.Seed, c.Bytes);
             Assert.NotNull(text);
             var songs = SongData.FromJson(text.Text, SongList).listSong;
             if (!Parses(text.Text)) Assert.True(c.LoggedError, "a song list that is not JSON is reported");
