@@ -7,7 +7,7 @@ namespace Engine;
 /// <see cref="Size"/> times the object's scale (rotation is not followed). Presses on it and overlaps with other
 /// colliders are found by the engine's collider pass each frame.
 /// </summary>
-public class Collider2D : Behaviour
+public class Collider2D : Behaviour, ISlotted
 {
     public Vector2 Size { get; set; } = Vector2.One;
 
@@ -17,6 +17,7 @@ public class Collider2D : Behaviour
     public bool IsTrigger { get; set; }
 
     internal int systemSlot = -1;
+    int ISlotted.SystemSlot { get => systemSlot; set => systemSlot = value; }
 
     /// <summary>The box in world units: minimum x, minimum y, width, height.</summary>
     public RectF WorldBounds

@@ -28,26 +28,9 @@ public sealed class ColliderSystem
 
     public int Count => colliders.Count;
 
-    internal void Add(Collider2D collider)
-    {
-        if (collider.systemSlot >= 0) return;
-        collider.systemSlot = colliders.Count;
-        colliders.Add(collider);
-    }
+    internal void Add(Collider2D collider) => SlotList.Add(colliders, collider);
 
-    internal void Remove(Collider2D collider)
-    {
-        int slot = collider.systemSlot;
-        if (slot < 0) return;
-        collider.systemSlot = -1;
-        int last = colliders.Count - 1;
-        if (slot < last)
-        {
-            colliders[slot] = colliders[last];
-            colliders[slot].systemSlot = slot;
-        }
-        colliders.RemoveAt(last);
-    }
+    internal void Remove(Collider2D collider) => SlotList.Remove(colliders, collider);
 
     /// <summary>The collider a press at this world point lands on: the one drawn on top (highest sorting order), else the last enabled.</summary>
     public Collider2D? ColliderAt(Vector2 world)

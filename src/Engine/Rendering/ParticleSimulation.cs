@@ -23,27 +23,9 @@ internal sealed class ParticleSimulation
 
     public void MakeRoom() => live.EnsureCapacity(++prepared);
 
-    public void Add(ParticleSystem system)
-    {
-        if (system.systemSlot >= 0) return;
-        system.systemSlot = live.Count;
-        live.Add(system);
-    }
+    public void Add(ParticleSystem system) => SlotList.Add(live, system);
 
-    public void Remove(ParticleSystem system)
-    {
-        int slot = system.systemSlot;
-        if (slot < 0) return;
-        system.systemSlot = -1;
-        int last = live.Count - 1;
-        if (slot != last)
-        {
-            var moved = live[last];
-            live[slot] = moved;
-            moved.systemSlot = slot;
-        }
-        live.RemoveAt(last);
-    }
+    public void Remove(ParticleSystem system) => SlotList.Remove(live, system);
 
     private void Tick()
     {

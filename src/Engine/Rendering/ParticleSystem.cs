@@ -12,7 +12,7 @@ namespace Engine;
 /// <see cref="SortingLayer"/> and <see cref="SortingOrder"/> (above sprites of the same layer and order).
 /// Particles sit in an array made once for <see cref="MaxParticles"/>, so a running burst allocates nothing.
 /// </summary>
-public sealed class ParticleSystem : Behaviour
+public sealed class ParticleSystem : Behaviour, ISlotted
 {
     internal struct Particle
     {
@@ -28,6 +28,7 @@ public sealed class ParticleSystem : Behaviour
     private static int seedCounter;
 
     internal int systemSlot = -1;
+    int ISlotted.SystemSlot { get => systemSlot; set => systemSlot = value; }
     private Particle[] particles = Array.Empty<Particle>();
     private int count;
     private uint random;
