@@ -166,6 +166,24 @@ public sealed class StageReactionsTests : HeadlessTest
     }
 
     [Fact]
+    public void A_chosen_stage_keeps_its_own_reactions_though_the_song_s_stage_lends_the_music()
+    {
+        // Both stages carry note routers; the song's own is built after the chosen one, for its music only.
+        Prefs.SetString(GameController.MapSelectionKey, "luma-rae_neon-promise");
+        var run = SongRun.Begin(Loop, "bit-baron_pixel-duel", DifficultMode.easy, new ScriptedAutoplayInput(Host.Input));
+        Assert.NotNull(run);
+        var game = FramesUntilSetUp();
+        Frames(5); // past the frame the song's own stage is destroyed
+
+        var stage = game.mapData!;
+        Assert.Contains("luma-rae_neon-promiseEvents", DataEventHandler.ins?.asset?.Name ?? "");
+        Assert.True(Engine.EngineObject.IsAlive(Game.Gameplay.EventHandler.ins));
+        Assert.Same(stage.GameObject, Game.Gameplay.EventHandler.ins!.GetComponentInParent<MapData>(true)!.GameObject);
+        Assert.Same(stage.GameObject, DataEventHandler.ins!.GetComponentInParent<MapData>(true)!.GameObject);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void A_missed_crowd_cue_dims_the_stage_worries_the_fan_and_still_counts_as_a_miss()
     {
         var run = SongRun.Begin(Loop, "luma-rae_neon-promise", DifficultMode.easy, new MissingTheFirstCue(Host.Input));

@@ -207,6 +207,10 @@ public partial class GameController
                     songTemplate.GameObject.SetActive(false);
                     stage.musicInst = songTemplate.musicInst;
                     stage.musicVoice = songTemplate.musicVoice;
+                    // The song's own stage only lends its music, but its note routers woke as it was built and took
+                    // the scene's place: the chosen stage's reactions are the ones that play.
+                    EventHandler.ins = stage.GetComponentInChildren<EventHandler>(true);
+                    DataEventHandler.ins = stage.GetComponentInChildren<DataEventHandler>(true);
                 }
             }
         }
