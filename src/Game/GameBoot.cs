@@ -40,6 +40,8 @@ public static class GameBoot
         // manager from start-up on, as the banner is wanted from then.
         Online.RemoteConfig.EnsureCreated();
         _ = Online.AdsManager.ins;
+        // The banner list is asked for once a run, so its client is there before the first screen asks.
+        Online.GSRestAPI.EnsureCreated();
         return loop.Scenes.LoadScene(BootScene);
     }
 }
