@@ -53,19 +53,11 @@ public class GSRestAPI : Behaviour
     public void Apply(BackendSettings settings)
     {
         Settings = settings;
-        stage = ParseStage(settings.Stage);
+        stage = BackendStages.Parse(settings.Stage);
         api_key = settings.ApiKey;
         credential = settings.Credential;
         credential_secret = settings.Secret;
         backupServerUrl = settings.BackupUrl;
-    }
-
-    private static BackendStage ParseStage(string text)
-    {
-        if (text.Length == 0) return BackendStage.LIVE;
-        if (Enum.TryParse(text, ignoreCase: false, out BackendStage parsed) && Enum.IsDefined(parsed)) return parsed;
-        Log.Error($"Setting {BackendSettings.StageSetting}: '{Shown.Text(text, 40)}' is neither LIVE nor PREVIEW; LIVE is used.");
-        return BackendStage.LIVE;
     }
 
     protected override void OnDestroy()
@@ -76,20 +68,26 @@ public class GSRestAPI : Behaviour
     /// <summary>Sends one request and calls exactly one of the callbacks with its end (either may be absent).</summary>
     public void GetRequest(string json, Action<string>? successCallback, Action? failCallback, string backupObject)
     {
-        if (StartRoutine(Send(json, successCallback, failCallback, backupObject)) is null)
-            Fail(failCallback, "the backend client is not active");
+        var target = new BackendTarget(Settings, stage, api_key, credential, credential_secret, backupServerUrl, isUseBackupServer);
+        if (StartRoutine(Send(target, json, successCallback, failCallback, backupObject, r => LastRequest = r)) is null)
+            Fail(target, failCallback, "the backend client is not active");
     }
 
     /// <summary><paramref name="text"/> with the key, the credential and the secret masked.</summary>
     public string Masked(string text) => WebAddress.Mask(text, api_key, credential_secret, credential);
 
-    private IEnumerator Send(string json, Action<string>? successCallback, Action? failCallback, string backupObject)
+    /// <summary>
+    /// The request routine, on the settings of <paramref name="target"/>: to the backend endpoint, or to the backup
+    /// store when the target says so and <paramref name="backupObject"/> names an object.
+    /// </summary>
+    public static IEnumerator Send(BackendTarget target, string json, Action<string>? successCallback, Action? failCallback, string backupObject,
+        Action<WebRequest>? started = null)
     {
-        bool toBackup = isUseBackupServer && !string.IsNullOrEmpty(backupObject);
-        string? url = toBackup ? BackupAddress(backupObject, out string why) : EndpointAddress(out why);
-        if (url is null || !WebAddress.IsAllowed(url, Masked(Shown.Text(url, 200)), out why))
+        bool toBackup = target.UseBackup && !string.IsNullOrEmpty(backupObject);
+        string? url = toBackup ? BackupAddress(target, backupObject, out string why) : EndpointAddress(target, out why);
+        if (url is null || !WebAddress.IsAllowed(url, target.Masked(Shown.Text(url, 200)), out why))
         {
-            Fail(failCallback, why);
+            Fail(target, failCallback, why);
             yield break;
         }
         var message = new HttpRequestMessage(toBackup ? HttpMethod.Get : HttpMethod.Post, url)
@@ -97,52 +95,53 @@ public class GSRestAPI : Behaviour
             Content = new ByteArrayContent(Encoding.UTF8.GetBytes(json)),
         };
         message.Content.Headers.TryAddWithoutValidation("Content-Type", ContentType);
-        var request = LastRequest = WebRequest.Send(WebAccess.Client, message, Settings.Timeout, WebAccess.MaxAnswerBytes);
+        var request = WebRequest.Send(WebAccess.Client, message, target.Settings.Timeout, WebAccess.MaxAnswerBytes);
+        started?.Invoke(request);
         yield return request;
         if (request.Error is { } error)
         {
-            Fail(failCallback, error);
+            Fail(target, failCallback, error);
             yield break;
         }
         try { successCallback?.Invoke(request.Text); }
-        catch (Exception e) { Log.Error($"A backend answer's callback failed: {Masked(e.ToString())}"); }
+        catch (Exception e) { Log.Error($"A backend answer's callback failed: {target.Masked(e.ToString())}"); }
     }
 
-    private void Fail(Action? failCallback, string why)
+    private static void Fail(BackendTarget target, Action? failCallback, string why)
     {
-        Log.Warning(SendErrorPrefix + Masked(Shown.Text(why, 300)));
+        Log.Warning(SendErrorPrefix + target.Masked(Shown.Text(why, 300)));
         try { failCallback?.Invoke(); }
-        catch (Exception e) { Log.Error($"A backend failure's callback failed: {Masked(e.ToString())}"); }
+        catch (Exception e) { Log.Error($"A backend failure's callback failed: {target.Masked(e.ToString())}"); }
     }
 
     /// <summary>
     /// KEY.STAGE.DOMAIN/callback/KEY/CREDENTIAL/SECRET over https (http when the host is this machine). Null, with the
     /// reason, when a part is missing or holds characters that would change the address's meaning.
     /// </summary>
-    public string? EndpointAddress(out string why)
+    public static string? EndpointAddress(BackendTarget target, out string why)
     {
         why = "";
-        string domain = Settings.Domain;
-        if (domain.Length == 0 || api_key.Length == 0 || credential.Length == 0 || credential_secret.Length == 0)
+        string domain = target.Settings.Domain;
+        if (domain.Length == 0 || target.ApiKey.Length == 0 || target.Credential.Length == 0 || target.Secret.Length == 0)
         {
             why = $"the backend is not set ({BackendSettings.DomainSetting}, {BackendSettings.ApiKeySetting}, " +
                   $"{BackendSettings.CredentialSetting} and {BackendSettings.SecretSetting} are needed)";
             return null;
         }
-        if (!IsToken(api_key) || !IsToken(credential) || !IsToken(credential_secret) || !IsDomain(domain))
+        if (!IsToken(target.ApiKey) || !IsToken(target.Credential) || !IsToken(target.Secret) || !IsDomain(domain))
         {
             why = "a backend setting holds characters an address cannot carry as they stand";
             return null;
         }
-        string host = api_key + "." + stage + "." + domain;
+        string host = target.ApiKey + "." + target.Stage + "." + domain;
         string scheme = WebAddress.SchemeFor(host.Split(':')[0]);
-        return scheme + "://" + host + "/callback/" + api_key + "/" + credential + "/" + credential_secret;
+        return scheme + "://" + host + "/callback/" + target.ApiKey + "/" + target.Credential + "/" + target.Secret;
     }
 
-    private string? BackupAddress(string backupObject, out string why)
+    private static string? BackupAddress(BackendTarget target, string backupObject, out string why)
     {
         why = "";
-        if (backupServerUrl.Length == 0)
+        if (target.BackupUrl.Length == 0)
         {
             why = $"the backup store is not set ({BackendSettings.BackupUrlSetting})";
             return null;
@@ -152,7 +151,7 @@ public class GSRestAPI : Behaviour
             why = $"the backup object '{Shown.Text(backupObject, 80)}' is not a plain file name";
             return null;
         }
-        return backupServerUrl + "/" + backupObject;
+        return target.BackupUrl + "/" + backupObject;
     }
 
     private static bool IsToken(string text)
