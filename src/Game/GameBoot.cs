@@ -42,6 +42,8 @@ public static class GameBoot
         _ = Online.AdsManager.ins;
         // The banner list is asked for once a run, so its client is there before the first screen asks.
         Online.GSRestAPI.EnsureCreated();
+        var (storeAddress, packageId) = Platform.Net.BackendSettings.StorePage();
+        GameConstants.storePageUrl = storeAddress.Length > 0 && packageId.Length > 0 ? GameConstants.BuildStorePageUrl(storeAddress, packageId) : "";
         return loop.Scenes.LoadScene(BootScene);
     }
 }

@@ -24,6 +24,9 @@ public sealed record BackendSettings(string Domain, string Stage, string ApiKey,
     /// <summary>The app's package identifier, which names this app to the backend and on the store page.</summary>
     public const string PackageIdSetting = "package_id";
 
+    /// <summary>The store's app page address, which the package identifier follows ("https://store.example/app?id=").</summary>
+    public const string StorePageSetting = "store_page_url";
+
     public const int DefaultTimeoutMs = 10_000;
     public const int MaxTimeoutMs = 120_000;
 
@@ -36,6 +39,9 @@ public sealed record BackendSettings(string Domain, string Stage, string ApiKey,
         return new BackendSettings(Text(DomainSetting), Text(StageSetting), Text(ApiKeySetting), Text(CredentialSetting), Text(SecretSetting),
             Text(BackupUrlSetting).TrimEnd('/'), timeout, Text(PackageIdSetting));
     }
+
+    /// <summary>The store page address and the package identifier, as the settings give them (either may be empty).</summary>
+    public static (string address, string packageId) StorePage() => (Text(StorePageSetting), Text(PackageIdSetting));
 
     private static string Text(string name) => PlatformSettings.Get(name)?.Trim() ?? "";
 
