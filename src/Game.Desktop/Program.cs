@@ -171,6 +171,8 @@ public static class Program
             return ExitFailure;
         }
         GameController.devKeys = options.DevKeys;
+        // In the window a link goes to the desktop's browser; elsewhere links are only recorded.
+        Platform.Net.LinkOpener.Current = new Platform.Net.SystemLinkOpener();
 
         SongRun? run = null;
         if (options.SongId is { } songId)

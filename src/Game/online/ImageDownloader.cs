@@ -23,14 +23,15 @@ public static class ImageDownloader
     public static string Folder => Path.Combine(EngineLoop.Current.Options.DataDirectory, FolderName);
 
     /// <summary>
-    /// A cache name is one plain file name of letters, digits, '-', '_' and '.', not starting with '.': no separator,
-    /// no "..", nothing absolute, so it always names a file directly inside the cache folder.
+    /// A cache name is one plain file name of letters, digits, '-', '_', '.' and inner spaces (a slot named after a
+    /// week), not starting with '.': no separator, no "..", nothing absolute, so it always names a file directly
+    /// inside the cache folder.
     /// </summary>
     public static bool IsValidName(string? name)
     {
-        if (string.IsNullOrEmpty(name) || name.Length > MaxNameLength || name[0] == '.') return false;
+        if (string.IsNullOrEmpty(name) || name.Length > MaxNameLength || name[0] is '.' or ' ' || name[^1] == ' ') return false;
         foreach (char c in name)
-            if (!(char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.')) return false;
+            if (!(char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.' or ' ')) return false;
         return true;
     }
 
