@@ -49,7 +49,6 @@ public class GSHelper : Singleton<GSHelper>
 
     private static void Deliver(Action<BannerDataList?>? callback, BannerDataList? list)
     {
-        try { callback?.Invoke(list); }
-        catch (Exception e) { Log.Error($"A banner list's callback failed: {e}"); }
+        Callbacks.Run(callback, list, "A banner list's callback");
     }
 }

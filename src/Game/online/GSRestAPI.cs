@@ -103,15 +103,13 @@ public class GSRestAPI : Behaviour
             Fail(target, failCallback, error);
             yield break;
         }
-        try { successCallback?.Invoke(request.Text); }
-        catch (Exception e) { Log.Error($"A backend answer's callback failed: {target.Masked(e.ToString())}"); }
+        Callbacks.Run(successCallback, request.Text, "A backend answer's callback", target.Masked);
     }
 
     private static void Fail(BackendTarget target, Action? failCallback, string why)
     {
         Log.Warning(SendErrorPrefix + target.Masked(Shown.Text(why, 300)));
-        try { failCallback?.Invoke(); }
-        catch (Exception e) { Log.Error($"A backend failure's callback failed: {target.Masked(e.ToString())}"); }
+        Callbacks.Run(failCallback, "A backend failure's callback", target.Masked);
     }
 
     /// <summary>

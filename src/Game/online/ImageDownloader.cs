@@ -125,11 +125,7 @@ public static class ImageDownloader
 
     private static WebRequest? Start(string url, string imagePath, string type, bool keepExisting, Action<bool>? callback)
     {
-        void Done(bool ok)
-        {
-            try { callback?.Invoke(ok); }
-            catch (Exception e) { Log.Error($"A download's callback failed: {e}"); }
-        }
+        void Done(bool ok) => Callbacks.Run(callback, ok, "A download's callback");
         if (type is not (KindImage or KindJson))
         {
             // Nothing would be stored, so reporting success would leave the caller waiting on a file that never comes.

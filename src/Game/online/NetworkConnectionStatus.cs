@@ -95,11 +95,7 @@ public class NetworkConnectionStatus : Behaviour
 
     private WebRequest? Fetch(Action<bool>? callback)
     {
-        void Done(bool ok)
-        {
-            try { callback?.Invoke(ok); }
-            catch (Exception e) { Log.Error($"A connectivity callback failed: {e}"); }
-        }
+        void Done(bool ok) => Callbacks.Run(callback, ok, "A connectivity callback");
         if (!WebAddress.IsAllowed(checkNetworkURL, out string why))
         {
             Log.Error("The connectivity check cannot fetch its address: " + why + ".");

@@ -32,10 +32,7 @@ public sealed record BackendSettings(string Domain, string Stage, string ApiKey,
 
     public static BackendSettings FromPlatform()
     {
-        float ms = PlatformSettings.GetFloat(TimeoutSetting, DefaultTimeoutMs);
-        int timeout = DefaultTimeoutMs;
-        if (ms is >= 1 and <= MaxTimeoutMs) timeout = (int)ms;
-        else Log.Error($"Setting {TimeoutSetting}: {ms} is not between 1 and {MaxTimeoutMs} ms; using {DefaultTimeoutMs}.");
+        int timeout = PlatformSettings.GetMilliseconds(TimeoutSetting, DefaultTimeoutMs, MaxTimeoutMs);
         return new BackendSettings(Text(DomainSetting), Text(StageSetting), Text(ApiKeySetting), Text(CredentialSetting), Text(SecretSetting),
             Text(BackupUrlSetting).TrimEnd('/'), timeout, Text(PackageIdSetting));
     }
