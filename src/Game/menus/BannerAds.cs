@@ -50,6 +50,9 @@ public class BannerAds : Behaviour
 
     private bool enabledOnce;
 
+    // Counts fills: a picture that arrives after the slot was filled again (the week panel pages on) is not shown.
+    private int fills;
+
     /// <summary>The pictures' downloads under way, for tests that wait on their end.</summary>
     internal WebRequest? imageDownload, bgDownload;
 
@@ -119,12 +122,13 @@ public class BannerAds : Behaviour
     public void SetData(BannerData record)
     {
         url = record.url;
+        int fill = ++fills;
         if (record.imageUrl.Length > 0)
         {
             string name = id;
             imageDownload = ImageDownloader.download(record.imageUrl, name, ImageDownloader.KindImage, ok =>
             {
-                if (ok && IsAlive(image) && ImageDownloader.loadSprite(name) is { } sprite) image.Sprite = sprite;
+                if (ok && fill == fills && IsAlive(image) && ImageDownloader.loadSprite(name) is { } sprite) image.Sprite = sprite;
             });
         }
         if (record.bgUrl.Length > 0)
@@ -132,7 +136,7 @@ public class BannerAds : Behaviour
             string name = id + "bg";
             bgDownload = ImageDownloader.download(record.bgUrl, name, ImageDownloader.KindImage, ok =>
             {
-                if (!ok || !IsAlive(imageBg) || ImageDownloader.loadSprite(name) is not { } sprite) return;
+                if (!ok || fill != fills || !IsAlive(imageBg) || ImageDownloader.loadSprite(name) is not { } sprite) return;
                 imageBg.Sprite = sprite;
                 imageBg.GameObject.SetActive(true);
             });

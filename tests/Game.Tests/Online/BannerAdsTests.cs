@@ -152,6 +152,19 @@ public sealed class BannerAdsTests : OnlineTest
     }
 
     [Fact]
+    public void A_picture_that_arrives_after_the_slot_was_filled_again_is_not_shown()
+    {
+        _ = Server;
+        var slot = Slot("week-banner");
+        slot.SetData(new BannerData { imageUrl = Server.Picture("home.png"), text = "first" });
+        var first = slot.imageDownload;
+        slot.SetData(new BannerData { text = "second" });
+        Finish(first);
+        Assert.Null(slot.image!.Sprite);
+        Assert.Equal("second", slot.text!.Value);
+    }
+
+    [Fact]
     public void An_empty_list_fills_no_slot_but_ends_its_wait()
     {
         var slot = Slot("slot");
