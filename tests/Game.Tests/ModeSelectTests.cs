@@ -99,6 +99,7 @@ public sealed class ModeSelectTests : MenuTest
         Assert.True(Shown(Window + "/WeekBanner"));
         Assert.Equal(("NEON PIER", "A new week"), (TextAt(Window + "/WeekTitle"), TextAt(Window + "/WeekBanner/Caption")));
         Assert.Contains(Logged, l => l.message.StartsWith("Show banner {"));
+        Assert.False(Shown(Window + "/Start") || Shown(Window + "/Locked") || Shown(Window + "/Tracks/Track0"));
 
         week.NextWeek();
         Assert.Equal(4, selection.currentWeek);

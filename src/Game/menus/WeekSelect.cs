@@ -44,6 +44,11 @@ public class WeekSelect : Behaviour
             bannerAds.SetData(entry);
             bannerAds.GameObject.SetActive(true);
             if (IsAlive(currentWeek)) currentWeek.Value = entry.week.ToUpperInvariant();
+            // A promoted week has no songs to list, unlock or start: the last week's would only mislead.
+            foreach (var label in listTracks)
+                if (IsAlive(label)) label.GameObject.SetActive(false);
+            if (IsAlive(gLockWeek)) gLockWeek.SetActive(false);
+            if (IsAlive(gStartGame)) gStartGame.SetActive(false);
             return true;
         }
         if (IsAlive(bannerAds)) bannerAds.GameObject.SetActive(false);
