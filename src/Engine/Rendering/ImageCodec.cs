@@ -25,6 +25,11 @@ public static class ImageCodec
             why = "not a PNG or JPEG picture";
             return false;
         }
+        if (IsJpeg(encoded) && !JpegHeadersWhole(encoded))
+        {
+            why = "the JPEG picture's headers are cut short";
+            return false;
+        }
         try
         {
             using (var stream = new MemoryStream(encoded, writable: false))
@@ -54,6 +59,35 @@ public static class ImageCodec
             why = "the picture is damaged (" + e.Message + ")";
             return false;
         }
+    }
+
+    // StbImageSharp 2.30.16 loops for ever on a JPEG whose header segment runs past the end of the bytes (a cut
+    // download, a hostile server), so every segment up to the start of the scan must lie inside the bytes.
+    // Scan data cut short is decoded as far as it goes.
+    private static bool JpegHeadersWhole(byte[] bytes)
+    {
+        int at = 2;
+        while (at + 1 < bytes.Length)
+        {
+            if (bytes[at] != 0xFF) return false;
+            byte marker = bytes[at + 1];
+            if (marker == 0xFF)
+            {
+                at++;
+                continue;
+            }
+            if (marker is 0x01 or 0xD8 or (>= 0xD0 and <= 0xD7))
+            {
+                at += 2;
+                continue;
+            }
+            if (marker == 0xD9 || at + 3 >= bytes.Length) return false;
+            int length = (bytes[at + 2] << 8) | bytes[at + 3];
+            if (length < 2 || at + 2 + length > bytes.Length) return false;
+            if (marker == 0xDA) return true;
+            at += 2 + length;
+        }
+        return false;
     }
 
     public static byte[] EncodePng(int width, int height, byte[] rgba)
