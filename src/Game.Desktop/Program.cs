@@ -169,6 +169,8 @@ public static class Program
             return ExitFailure;
         }
         GameController.devKeys = options.DevKeys;
+        // In the window a link goes to the desktop's browser; elsewhere links are only recorded.
+        Platform.Net.LinkOpener.Current = new Platform.Net.SystemLinkOpener();
 
         // In the window the end screens stay up for the player; the run ends when the window closes.
         if (!Begin(host.Loop, options, botKeys is null ? null : new ScriptedAutoplayInput(botKeys), false, out var run)) return ExitFailure;

@@ -41,6 +41,10 @@ public static class GameBoot
         // manager from start-up on, as the banner is wanted from then.
         Online.RemoteConfig.EnsureCreated();
         _ = Online.AdsManager.ins;
+        // The banner list is asked for once a run, so its client is there before the first screen asks.
+        Online.GSRestAPI.EnsureCreated();
+        var (storeAddress, packageId) = Platform.Net.BackendSettings.StorePage();
+        GameConstants.storePageUrl = storeAddress.Length > 0 && packageId.Length > 0 ? GameConstants.BuildStorePageUrl(storeAddress, packageId) : "";
         return loop.Scenes.LoadScene(BootScene);
     }
 }

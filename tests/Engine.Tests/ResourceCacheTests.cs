@@ -115,7 +115,7 @@ public sealed class ResourceCacheTests : ContentFixtureTest
         Loop.Resources.AddRoot(FixtureContent);
         Assert.Same(Loop.Resources.Load<Sprite>("sprites/dot"), Resources.Load<Sprite>("sprites/dot"));
         // The pack's templates join the built-in ones of the same folder.
-        Assert.Equal(new[] { "AlphaLoadingCanvas", "BoostItems", "EventRewardItem", "EventRewardRow", "EventWeekRow", "ExitGamePopup", "Hud", "Note", "NoticeCell", "SceneLoadingCanvas", "SettingsScreen", "SongCell", "Spawner", "StageCell", "TitleCanvas", "Toast", "ToastHolder", "WeaponPanel", "TutorialHand", "TutorialDialog", "TutorialWarning" },
+        Assert.Equal(new[] { "AlphaLoadingCanvas", "BoostItems", "EventRewardItem", "EventRewardRow", "EventWeekRow", "ExitGamePopup", "HomeBanner", "Hud", "Note", "NoticeCell", "RatePopup", "SceneLoadingCanvas", "SettingsScreen", "SongCell", "Spawner", "StageCell", "TitleCanvas", "Toast", "ToastHolder", "WeaponPanel", "TutorialHand", "TutorialDialog", "TutorialWarning" },
             Resources.LoadAll<Template>("templates").Select(t => t.Name));
         Assert.Equal(FixtureContent, Loop.Resources.Roots[0]);
     }

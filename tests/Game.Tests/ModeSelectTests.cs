@@ -71,6 +71,49 @@ public sealed class ModeSelectTests : MenuTest
     }
 
     [Fact]
+    public void Promoted_weeks_follow_the_last_week_each_showing_its_banner()
+    {
+        var selection = WeekSongs();
+        BannerAds.Answer(new Game.Online.BannerDataList
+        {
+            list =
+            [
+                new() { gameId = "Android", adsId = "week-banner", week = "Neon Pier", text = "A new week", url = "https://example.org/neon" },
+                new() { gameId = "Android", adsId = "week-banner", week = "Moon Dock", text = "Another one" },
+            ],
+        });
+        Open("ModeSelect");
+        Find<ModeSelectController>("/ModeCanvas").OnClickStoryMode();
+        Frames(1);
+        var week = Find<WeekSelect>(Panel);
+        Assert.False(Shown(Window + "/WeekBanner"));
+
+        week.NextWeek();
+        week.NextWeek();
+        Assert.Equal(2, selection.currentWeek);
+        Assert.True(Shown(Window + "/Next"));
+        Assert.False(Shown(Window + "/WeekBanner"));
+
+        week.NextWeek();
+        Assert.Equal(3, selection.currentWeek);
+        Assert.True(Shown(Window + "/WeekBanner"));
+        Assert.Equal(("NEON PIER", "A new week"), (TextAt(Window + "/WeekTitle"), TextAt(Window + "/WeekBanner/Caption")));
+        Assert.Contains(Logged, l => l.message.StartsWith("Show banner {"));
+        Assert.False(Shown(Window + "/Start") || Shown(Window + "/Locked") || Shown(Window + "/Tracks/Track0"));
+
+        week.NextWeek();
+        Assert.Equal(4, selection.currentWeek);
+        Assert.Equal(("MOON DOCK", "Another one"), (TextAt(Window + "/WeekTitle"), TextAt(Window + "/WeekBanner/Caption")));
+        Assert.False(Shown(Window + "/Next"));
+
+        // Back on a week with songs the banner goes.
+        week.PrevWeek();
+        week.PrevWeek();
+        Assert.Equal(2, selection.currentWeek);
+        Assert.False(Shown(Window + "/WeekBanner"));
+    }
+
+    [Fact]
     public void A_week_reached_shows_its_best_score_and_starts_its_first_song_on_the_chosen_difficulty()
     {
         var selection = WeekSongs();

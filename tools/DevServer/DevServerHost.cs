@@ -26,6 +26,15 @@ public sealed class DevServerHost : IAsyncDisposable
     /// <summary>Where the packs are asked for: the value of the game's asset_pack_url setting.</summary>
     public string PacksAddress => Address + "packs/";
 
+    /// <summary>The backend's domain for the game's backend_domain setting: the endpoint's host KEY.STAGE.localhost:PORT connects here.</summary>
+    public string BackendDomain => "localhost:" + new Uri(Address).Port;
+
+    /// <summary>The backup store's base address, the game's backup_store_url setting.</summary>
+    public string BackupAddress => Address + "backup";
+
+    /// <summary>The address that answers while the server is up, the game's connectivity_url setting.</summary>
+    public string PingAddress => Address + "ping";
+
     public static DevServerHost Build(DevServerOptions options, bool quiet = false)
     {
         var builder = WebApplication.CreateSlimBuilder();
@@ -33,6 +42,7 @@ public sealed class DevServerHost : IAsyncDisposable
         builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, options.Port));
         var app = builder.Build();
         PackEndpoints.Map(app, options);
+        BackendEndpoints.Map(app, options);
         return new DevServerHost(app, options);
     }
 

@@ -3,8 +3,8 @@ using Engine;
 namespace Game.Core;
 
 /// <summary>
-/// Where the chart reader finds chart texts other than the stage's own. The download cache comes later; until it is
-/// wired the data-folder defaults read the running engine's data folder directly.
+/// Where the chart reader finds chart texts other than the stage's own: by default the download cache's folder, then
+/// the data folder itself (where a player's own charts lie), then the built-in resources.
 /// </summary>
 public static class ChartSources
 {
@@ -40,14 +40,23 @@ public static class ChartSources
             ? EngineLoop.Current.Options.DataDirectory + "/" + name
             : null;
 
+    // The reader asks for "/" + id + ".json"; the cache names files plainly, so the one leading "/" is dropped there.
+    private static string? CachedName(string name)
+    {
+        string plain = name.StartsWith('/') ? name[1..] : name;
+        return Online.ImageDownloader.IsValidName(plain) && Online.ImageDownloader.isFileExist(plain) ? plain : null;
+    }
+
     private static bool DefaultDataFileExists(string name)
     {
+        if (CachedName(name) is not null) return true;
         string? path = DataPath(name);
         return path is not null && SafeFile.KindOf(path) != SafeFile.Kind.Missing;
     }
 
     private static string DefaultDataFileText(string name)
     {
+        if (CachedName(name) is { } cached) return Online.ImageDownloader.loadText(cached);
         string? path = DataPath(name);
         if (path is null) return "";
         try

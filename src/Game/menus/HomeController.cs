@@ -14,12 +14,16 @@ public class HomeController : Behaviour
     public const string MenuMusic = "joltyMenu";
     public const string ModeSelectScene = "ModeSelect";
 
+    /// <summary>The rate prompt, which may ask once the player has played a few songs.</summary>
+    public Online.RatePopup? ratePopup;
+
     protected override void Start()
     {
         AudioManager2.Instance?.PlayBGMusic(MenuMusic);
         AlphaLoading.Instance.EndLoading(SceneController.OverlaySeconds);
         PlayCounter.CountScreenStart(GameObject.Scene ?? EngineLoop.Current.Scenes.ActiveScene);
         SettingController.ApplySetting();
+        if (IsAlive(ratePopup) && PlayCounter.GetPlaySongCount() >= Online.RemoteConfig.numberPlayGameShowRate) ratePopup.RandomShow();
         // The desktop window has one quality level.
         Log.Info("Quality setting Default");
     }

@@ -35,9 +35,21 @@ public class WeekSelect : Behaviour
         if (IsAlive(gPrevWeek)) gPrevWeek.SetActive(w > 0);
         if (songs.Count == 0)
         {
-            // An empty week inside the song list is stepped over; no banner list reaches the game yet, so a week
-            // past the song list has nothing to show either.
-            return false;
+            // An empty week inside the song list is stepped over; past it come the promoted weeks.
+            if (!IsAlive(bannerAds) || selection.GetMaxWeekLocal() >= w) return false;
+            int i = selection.GetWeekBannerIndex() - 1;
+            if (i < 0 || i >= BannerAds.listWeekBanner.Count) return false;
+            var entry = BannerAds.listWeekBanner[i];
+            Log.Info("Show banner " + Shown.Text(entry.ToJson(), 400));
+            bannerAds.SetData(entry);
+            bannerAds.GameObject.SetActive(true);
+            if (IsAlive(currentWeek)) currentWeek.Value = entry.week.ToUpperInvariant();
+            // A promoted week has no songs to list, unlock or start: the last week's would only mislead.
+            foreach (var label in listTracks)
+                if (IsAlive(label)) label.GameObject.SetActive(false);
+            if (IsAlive(gLockWeek)) gLockWeek.SetActive(false);
+            if (IsAlive(gStartGame)) gStartGame.SetActive(false);
+            return true;
         }
         if (IsAlive(bannerAds)) bannerAds.GameObject.SetActive(false);
         for (int i = 0; i < listTracks.Length; i++)

@@ -19,10 +19,7 @@ public sealed record DeliverySettings(string? Url, int TimeoutMs, bool Metered)
     public static DeliverySettings FromPlatform()
     {
         string? url = PlatformSettings.Get(UrlSetting);
-        float ms = PlatformSettings.GetFloat(TimeoutSetting, DefaultTimeoutMs);
-        int timeout = DefaultTimeoutMs;
-        if (ms is >= 1 and <= MaxTimeoutMs) timeout = (int)ms;
-        else Log.Error($"Setting {TimeoutSetting}: {ms} is not between 1 and {MaxTimeoutMs} ms; using {DefaultTimeoutMs}.");
+        int timeout = PlatformSettings.GetMilliseconds(TimeoutSetting, DefaultTimeoutMs, MaxTimeoutMs);
         return new DeliverySettings(string.IsNullOrWhiteSpace(url) ? null : url.Trim(), timeout, IsTrue(PlatformSettings.Get(MeteredSetting)));
     }
 

@@ -24,11 +24,9 @@ public sealed class DesktopAssetDelivery : IAssetDelivery, IDisposable
         this.index = index;
         Settings = settings;
         DataFolder = dataFolder;
-        http = new HttpClient(new SocketsHttpHandler
-        {
-            AllowAutoRedirect = false,
-            ConnectTimeout = TimeSpan.FromMilliseconds(settings.TimeoutMs),
-        }) { Timeout = Timeout.InfiniteTimeSpan };
+        var handler = Platform.Net.WebAddress.NewHandler();
+        handler.ConnectTimeout = TimeSpan.FromMilliseconds(settings.TimeoutMs);
+        http = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
         installer = new PackInstaller(dataFolder, settings, http, storage ?? PackStorage.Disk) { AskForMobileData = WaitForMobileDataAnswer };
     }
 

@@ -82,7 +82,7 @@ public sealed class RemoteValuesSource : IRemoteValues, IDisposable
         }
         try
         {
-            using var client = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = TimeSpan.FromMilliseconds(timeoutMs) };
+            using var client = new HttpClient(Platform.Net.WebAddress.NewHandler()) { Timeout = TimeSpan.FromMilliseconds(timeoutMs) };
             using var response = await client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, stop.Token).ConfigureAwait(false);
             if (response.StatusCode != HttpStatusCode.OK)
                 throw new IOException($"the answer was {(int)response.StatusCode} {Shown.Text(response.ReasonPhrase ?? "", 80)}");
@@ -101,20 +101,8 @@ public sealed class RemoteValuesSource : IRemoteValues, IDisposable
         }
     }
 
-    /// <summary>https anywhere; plain http only to this machine, where nothing on the way can change the answer.</summary>
-    public static bool IsAllowed(string url, out string why)
-    {
-        why = "";
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
-        {
-            why = $"'{Shown.Text(url, 200)}' is not an address";
-            return false;
-        }
-        if (uri.Scheme == Uri.UriSchemeHttps) return true;
-        if (uri.Scheme == Uri.UriSchemeHttp && IPAddress.TryParse(uri.Host.Trim('[', ']'), out var ip) && IPAddress.IsLoopback(ip)) return true;
-        why = $"'{Shown.Text(url, 200)}' is neither https nor http to the loopback address";
-        return false;
-    }
+    /// <summary>https anywhere; plain http only to this machine (see <see cref="Platform.Net.WebAddress"/>).</summary>
+    public static bool IsAllowed(string url, out string why) => Platform.Net.WebAddress.IsAllowed(url, out why);
 
     private static async Task<string> ReadBounded(HttpResponseMessage response, CancellationToken token)
     {

@@ -55,6 +55,15 @@ public static class PlatformSettings
         return fallback;
     }
 
+    /// <summary>A time-out in milliseconds between 1 and <paramref name="max"/>; any other value is a logged error and gives <paramref name="fallback"/>.</summary>
+    public static int GetMilliseconds(string name, int fallback, int max)
+    {
+        float ms = GetFloat(name, fallback);
+        if (ms is >= 1 && ms <= max) return (int)ms;
+        Log.Error($"Setting {name}: {ms} is not between 1 and {max} ms; using {fallback}.");
+        return fallback;
+    }
+
     /// <summary>Sets a value from code, above the environment and the file; null makes the setting read as unset.</summary>
     public static void Set(string name, string? value)
     {
