@@ -18,13 +18,17 @@ public class BannerAds : Behaviour
     public const string AnyAppGameId = "Android";
 
     /// <summary>The banner list of this run; null until an answer with a list arrived.</summary>
-    public static BannerDataList? listBanner { get; private set; }
+    public static BannerDataList? listBanner { get => listBannerLocal.Value; private set => listBannerLocal.Value = value; }
+    private static readonly EngineLocal<BannerDataList?> listBannerLocal = new();
 
     /// <summary>The promoted weeks: the first record of each week the game does not have, in order.</summary>
-    public static List<BannerData> listWeekBanner { get; private set; } = new();
+    public static List<BannerData> listWeekBanner { get => listWeekBannerLocal.Value; private set => listWeekBannerLocal.Value = value; }
+    private static readonly EngineLocal<List<BannerData>> listWeekBannerLocal = new(() => new());
 
-    public static bool isRequested { get; private set; }
-    public static bool isHomeFullscreenShown { get; private set; }
+    public static bool isRequested { get => isRequestedLocal.Value; private set => isRequestedLocal.Value = value; }
+    private static readonly EngineLocal<bool> isRequestedLocal = new();
+    public static bool isHomeFullscreenShown { get => isHomeFullscreenShownLocal.Value; private set => isHomeFullscreenShownLocal.Value = value; }
+    private static readonly EngineLocal<bool> isHomeFullscreenShownLocal = new();
 
     static BannerAds() => EngineResets.Register(() =>
     {

@@ -17,8 +17,10 @@ public class FrcUpdt : Behaviour
     public const string Message = "Please download new version!!!";
     public const int SortingOrder = 100;
 
-    public static FrcUpdt? instance { get; private set; }
-    public static List<BannerData>? listBanner { get; private set; }
+    public static FrcUpdt? instance { get => instanceLocal.Value; private set => instanceLocal.Value = value; }
+    private static readonly EngineLocal<FrcUpdt?> instanceLocal = new();
+    public static List<BannerData>? listBanner { get => listBannerLocal.Value; private set => listBannerLocal.Value = value; }
+    private static readonly EngineLocal<List<BannerData>?> listBannerLocal = new();
 
     static FrcUpdt() => EngineResets.Register(() =>
     {

@@ -18,7 +18,8 @@ public class GSRestAPI : Behaviour
     public const string SendErrorPrefix = "Error While Sending: ";
 
     /// <summary>The client made last; the one requests go through.</summary>
-    public static GSRestAPI? Instance { get; private set; }
+    public static GSRestAPI? Instance { get => InstanceLocal.Value; private set => InstanceLocal.Value = value; }
+    private static readonly EngineLocal<GSRestAPI?> InstanceLocal = new();
 
     static GSRestAPI() => EngineResets.Register(() => Instance = null);
 

@@ -22,10 +22,12 @@ public class NetworkConnectionStatus : Behaviour
 
     public const string LostMessage = "CHECKED NETWORK ERROR :: PING URL ";
 
-    public static NetworkConnectionStatus? ins { get; private set; }
+    public static NetworkConnectionStatus? ins { get => insLocal.Value; private set => insLocal.Value = value; }
+    private static readonly EngineLocal<NetworkConnectionStatus?> insLocal = new();
 
     /// <summary>The periodic check runs only while set, for every instance.</summary>
-    public static bool isActive { get; private set; }
+    public static bool isActive { get => isActiveLocal.Value; private set => isActiveLocal.Value = value; }
+    private static readonly EngineLocal<bool> isActiveLocal = new();
 
     static NetworkConnectionStatus() => EngineResets.Register(() =>
     {

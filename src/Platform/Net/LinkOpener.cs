@@ -11,7 +11,8 @@ public abstract class LinkOpener
     // A new engine starts with the opener that only records; the window host picks the system one.
     static LinkOpener() => EngineResets.Register(() => current = null);
 
-    private static LinkOpener? current;
+    private static ref LinkOpener? current => ref currentLocal.Value;
+    private static readonly EngineLocal<LinkOpener?> currentLocal = new();
 
     /// <summary>The opener in use; a <see cref="RecordingLinkOpener"/> until a host chooses another.</summary>
     public static LinkOpener Current

@@ -8,7 +8,8 @@ public static class WebAccess
     /// <summary>The largest answer a backend, connectivity or picture request reads.</summary>
     public const long MaxAnswerBytes = 8 * 1024 * 1024;
 
-    private static HttpClient? client;
+    private static ref HttpClient? client => ref clientLocal.Value;
+    private static readonly EngineLocal<HttpClient?> clientLocal = new();
 
     // A new engine gets a fresh pool: connections of the last one may lead to servers that are gone.
     static WebAccess() => EngineResets.Register(() => Interlocked.Exchange(ref client, null));
