@@ -222,4 +222,25 @@ public sealed class AdvertOutcomeTests : HeadlessTest
         Assert.Equal(0f, AdsManager.heightDevideWidth);
         Assert.Equal(0f, areaRect.OffsetMin.Y, 3);
     }
+
+    [Fact]
+    public void While_the_banner_shows_a_camera_with_a_banner_view_looks_lower_by_its_height_so_the_tap_line_rises_with_the_interface()
+    {
+        var cameraObject = new GameObject("Main Camera");
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = 1.8f;
+        cameraObject.AddComponent<Game.Menus.BannerView>();
+        var tapLine = new System.Numerics.Vector3(0f, -1.2f, 0f);
+        float before = camera.WorldToScreenPoint(tapLine).Y;
+
+        var ads = Make("");
+        Frames(1);
+        int height = BannerStrip.HeightFor(720);
+        Assert.Equal(before + height, camera.WorldToScreenPoint(tapLine).Y, 2);
+
+        ads.hideBannerView(false);
+        Frames(1);
+        Assert.Equal(before, camera.WorldToScreenPoint(tapLine).Y, 2);
+        Assert.Equal(0f, cameraObject.Transform.LocalPosition.Y, 4);
+    }
 }

@@ -42,6 +42,28 @@ public sealed class CharacterSelectTests : MenuTest
         Assert.False(Shown("/ModeCanvas/Cards")); // the mode screen waits behind the panel
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 720)]
+    [InlineData(1680, 720)]
+    [InlineData(2560, 1080)]
+    public void In_every_window_shape_the_preview_stands_in_its_frame_over_a_backdrop_that_fills_the_view(int width, int height)
+    {
+        var backend = (NullRenderBackend)Loop.Rendering.Backend;
+        backend.ScreenWidth = width;
+        backend.ScreenHeight = height;
+        var panel = OpenPanel(0, "Player");
+
+        var camera = Camera.Main!;
+        var feet = camera.WorldToScreenPoint(panel.tCharacterShow!.Position);
+        Assert.True(((RectTransform)GameObject.Find(W + "/Frame")!.Transform).ContainsWorldPoint(new System.Numerics.Vector2(feet.X, feet.Y)),
+            $"the preview's feet at {feet.X:0}, {feet.Y:0} in a {width}x{height} window");
+        var backdrop = GameObject.Find("/CharacterStage/Backdrop")!.GetComponent<SpriteRenderer>()!.Bounds;
+        var view = camera.WorldView;
+        Assert.True(backdrop.X <= view.X && backdrop.Y <= view.Y && backdrop.XMax >= view.XMax && backdrop.YMax >= view.YMax,
+            $"backdrop {backdrop} against the view {view}");
+    }
+
     [Fact]
     public void A_locked_entry_offers_a_free_advert_whose_reward_unlocks_and_chooses_it()
     {

@@ -308,7 +308,7 @@ public sealed class CustomSongMenuTests : MenuTest
         var selection = Selection("tutorial", "kelvoro");
         Stub("Game");
         Open("ModeSelect");
-        Assert.True(Shown("/ModeCanvas/DropHint"));
+        Assert.True(Shown("/ModeCanvas/Cards/DropHint"));
         Assert.False(Shown(Player + "/PlayCustom"));
         DropAndWait("beat.wav", TestAudio.Clicks(110, 8));
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Game.Core;
+using Game.Menus;
 
 namespace Game.Gameplay;
 
@@ -131,10 +132,18 @@ public sealed class SongRun : Behaviour
     {
         var packs = AssetDeliveryDownload.Instance;
         if (packs is null) yield break;
+        // No scene is up yet, so without the overlay the window would stay black for the whole download.
+        var overlay = AlphaLoading.Instance;
+        overlay.StartLoading(0f);
         packs.LoadPack(song, null, null);
-        while (!packs.isDone) yield return null;
+        while (!packs.isDone)
+        {
+            if (IsAlive(overlay)) overlay.ShowCustomLoadingText(packs.statusText);
+            yield return null;
+        }
         if (packs.currentAsset is null)
         {
+            if (IsAlive(overlay)) overlay.EndLoading(0f);
             Fail("The pack " + Shown.Text(song.weekId) + " of the song " + Shown.Text(songId) + " could not be loaded; see the errors above");
             yield break;
         }

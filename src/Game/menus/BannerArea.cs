@@ -33,13 +33,20 @@ public class BannerArea : Behaviour
         rect.OffsetMin = new Vector2(rect.OffsetMin.X, baseBottom + lift);
     }
 
-    // The banner spans the window's width, so its height in pixels is the ratio times that width; the canvas's
-    // scale turns it into interface units.
+    // The canvas's scale turns the banner's pixels into interface units.
     private float Lift()
     {
-        float ratio = AdsManager.heightDevideWidth;
-        if (!(ratio > 0f)) return 0f;
         float scale = canvas is { ScaleFactor: > 0f } ? canvas.ScaleFactor : 1f;
-        return ratio * EngineLoop.Current.Rendering.Backend.ScreenWidth / scale;
+        return BannerPixels() / scale;
+    }
+
+    /// <summary>
+    /// The banner's height in window pixels now, 0 while none is shown: it spans the window's width, so its
+    /// height is the ratio times that width.
+    /// </summary>
+    public static float BannerPixels()
+    {
+        float ratio = AdsManager.heightDevideWidth;
+        return ratio > 0f ? ratio * EngineLoop.Current.Rendering.Backend.ScreenWidth : 0f;
     }
 }

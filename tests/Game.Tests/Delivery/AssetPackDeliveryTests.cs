@@ -354,6 +354,39 @@ public sealed class AssetPackDeliveryTests : HeadlessTest
         Assert.Contains(Errors, e => e == "Couldn't load pack week5 : NotFound");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_song_started_on_its_own_shows_its_download_on_the_overlay_until_the_pack_is_in_or_fails(bool arrives)
+    {
+        var delivery = new HeldDelivery();
+        Downloader(delivery);
+
+        var run = SongRun.Begin(Loop, PackedSong().id!, DifficultMode.easy, null, quitWhenDone: false);
+        Assert.NotNull(run);
+        Frames(1);
+        delivery.asked.Single().SetReceived(42);
+        Frames(2);
+        Assert.True(Game.Menus.AlphaLoading.HasInstance);
+        var overlay = Game.Menus.AlphaLoading.Instance;
+        Assert.Equal("Downloading data...42%", overlay.loadingText?.Value);
+        Assert.Equal(1f, overlay.Alpha, 3);
+        Assert.False(overlay.IsFinishing);
+
+        if (arrives)
+        {
+            delivery.asked[0].Succeed(BuiltInPacks.Folders.Single(f => Path.GetFileName(f) == Week));
+            Assert.True(FramesUntilSetUp().isSetUpDone);
+        }
+        else
+        {
+            delivery.asked[0].Fail(AssetPackErrorCode.NotFound, "gone");
+            Frames(2);
+            Assert.True(run!.IsFailed);
+        }
+        Assert.True(!Game.Menus.AlphaLoading.HasInstance || overlay.IsFinishing);
+    }
+
     [Fact]
     public void A_request_the_service_answers_at_once_completes_inside_LoadPack()
     {
