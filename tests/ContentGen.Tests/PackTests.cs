@@ -39,8 +39,7 @@ public sealed class PackTests
     [InlineData("MusicData/luma-rae_neon-promise_Inst.ogg", null)]
     [InlineData("Level/ruby-thorn_iron-hearts.json", null)]
     [InlineData("maps/week4/bg.png", null)]
-    [InlineData("ui/week-cards/week5.png", null)]
-    public void A_packed_weeks_art_and_tracks_go_to_its_pack_and_its_charts_and_card_stay_in_the_build(string path, string? pack) =>
+    public void A_packed_weeks_art_and_tracks_go_to_its_pack_and_its_charts_stay_in_the_build(string path, string? pack) =>
         Assert.Equal(pack, AssetPackSet.PackOf(path));
 
     [Fact]
