@@ -3,21 +3,15 @@ using Engine;
 namespace Game.Menus;
 
 /// <summary>One entry of a choice panel: its icon, its lock, shown and chosen marks, price and texts.</summary>
-public class CharacterSelectCell : Behaviour
+public class CharacterSelectCell : SelectionCell
 {
     public CharacterSelect? BGSelect;
     public Image? image;
-    public GameObject? gLock;
-    public GameObject? gSelect;
-    public GameObject? gInUse;
     public string characterModel = "";
     public Sprite? sprite;
-    public int coin;
     public string eventId = "";
     public string characterName = "";
     public string characterDescription = "";
-
-    public bool isLock, isSelect, isInUse;
 
     protected override void Start()
     {
@@ -30,14 +24,6 @@ public class CharacterSelectCell : Behaviour
     {
         if (!IsAlive(BGSelect)) BGSelect = GetComponentInParent<CharacterSelect>(true);
         if (IsAlive(BGSelect)) BGSelect.OnCellClick(this);
-    }
-
-    public void UpdateStatus(bool isLock, bool isSelect, bool isInUse)
-    {
-        this.isLock = isLock;
-        this.isSelect = isSelect;
-        this.isInUse = isInUse;
-        UiUtils.ShowMarks(gLock, gSelect, gInUse, isLock, isSelect, isInUse);
     }
 
     public string GetName() => characterModel;

@@ -77,17 +77,7 @@ public sealed class SaveFailureNotice : Behaviour
         labelRect.AnchorMin = Vector2.Zero;
         labelRect.AnchorMax = Vector2.One;
         labelRect.SizeDelta = new Vector2(-32f, -8f);
-        var text = label.AddComponent<Text>();
-        text.Font = EngineLoop.Current.Rendering.DefaultFont;
-        text.BestFit = true;
-        text.MinSize = 12;
-        text.MaxSize = 21;
-        text.FontSize = 21;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.Color = Color.White;
-        text.RaycastTarget = false;
-        text.SupportRichText = false;
-        text.Value = Message;
+        var text = UiUtils.FittedLabel(label, 12, 21, Message);
 
         var notice = root.AddComponent<SaveFailureNotice>();
         notice.group = group;

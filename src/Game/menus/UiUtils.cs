@@ -21,12 +21,24 @@ public static class UiUtils
     public static T? FirstCell<T>(Transform? parent) where T : Component =>
         EngineObject.IsAlive(parent) && parent.ChildCount > 0 ? parent.GetChild(0).GameObject.GetComponent<T>() : null;
 
-    /// <summary>Shows a selection cell's locked, shown and chosen marks.</summary>
-    public static void ShowMarks(GameObject? locked, GameObject? shown, GameObject? chosen, bool isLock, bool isSelect, bool isInUse)
+    /// <summary>
+    /// A line of plain white text in the bundled font, centred and shrunk to fit its box between the two sizes;
+    /// it takes no presses and reads no colour tags, as a notice built in code shows outside text.
+    /// </summary>
+    public static Text FittedLabel(GameObject holder, int minSize, int maxSize, string value)
     {
-        if (EngineObject.IsAlive(locked)) locked.SetActive(isLock);
-        if (EngineObject.IsAlive(shown)) shown.SetActive(isSelect);
-        if (EngineObject.IsAlive(chosen)) chosen.SetActive(isInUse);
+        var text = holder.AddComponent<Text>();
+        text.Font = EngineLoop.Current.Rendering.DefaultFont;
+        text.BestFit = true;
+        text.MinSize = minSize;
+        text.MaxSize = maxSize;
+        text.FontSize = maxSize;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = Color.White;
+        text.RaycastTarget = false;
+        text.SupportRichText = false;
+        text.Value = value;
+        return text;
     }
 
     /// <summary>Sets the image's height to its width at its sprite's shape; a sprite without width or height changes nothing.</summary>

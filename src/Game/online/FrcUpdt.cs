@@ -100,18 +100,8 @@ public class FrcUpdt : Behaviour
 
         var label = new GameObject("Text", rect: true, panel.Transform);
         ((RectTransform)label.Transform).SizeDelta = new Vector2(500, 100);
-        var text = label.AddComponent<Text>();
         // The bundled font, which every text of the game uses, stands in for the platform's default one.
-        text.Font = EngineLoop.Current.Rendering.DefaultFont;
-        text.BestFit = true;
-        text.MinSize = 10;
-        text.MaxSize = 60;
-        text.FontSize = 60;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.Color = Color.White;
-        text.RaycastTarget = false;
-        text.SupportRichText = false;
-        text.Value = Message;
+        Menus.UiUtils.FittedLabel(label, 10, 60, Message);
         shown = true;
     }
 
