@@ -274,7 +274,9 @@ public sealed class AssetPackDeliveryTests : HeadlessTest
         var downloader = Downloader(delivery);
 
         downloader.LoadPack(PackedSong(), null, null);
-        for (int i = 0; i < 2000 && MobileDataPrompt.Open.Count == 0; i++)
+        // Bounded by a minute, not a count of frames: beside other suites the worker may take seconds to get there.
+        var giveUp = DateTime.UtcNow.AddMinutes(1);
+        while (MobileDataPrompt.Open.Count == 0 && DateTime.UtcNow < giveUp)
         {
             Frames(1);
             Thread.Sleep(1); // the worker reaches the question on its own time
